@@ -1,0 +1,19 @@
+using Coil.Platform;
+
+namespace Coil.Desktop;
+
+/// <summary>Everything a run of the game needs besides the window or the headless host.</summary>
+public sealed record GameSetup(
+    SceneCatalog Scenes,
+    ProgressStore Store,
+    Log Log,
+    int Seed,
+    string StartScene,
+    float? FrameTime,
+    long? Frames,
+    IReadOnlyList<InputEvent> Script,
+    Func<IPhysics> CreatePhysics,
+    IOsServices Os);
+
+/// <summary>Window options from the command line.</summary>
+public sealed record WindowOptions(int? Width, int? Height, bool Fullscreen, string? ScreenshotPath);

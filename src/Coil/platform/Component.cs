@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Coil.Platform;
+
+/// <summary>
+/// Base of every behaviour placed on an object. When the engine calls each operation:
+/// <list type="bullet">
+/// <item><see cref="Start"/>: once, in the first frame in which the object is active in the
+/// hierarchy, before the component's first <see cref="Update"/>. A panel that starts hidden
+/// runs its start when it is first shown.</item>
+/// <item><see cref="Update"/>: every frame while active, at any time scale, in creation order.</item>
+/// <item><see cref="LateUpdate"/>: every frame while active, after every Update and every
+/// delayed step of the frame.</item>
+/// <item><see cref="OnTriggerEnter"/> / <see cref="OnCollisionEnter"/>: after the frame's physics
+/// steps, once per contact that began, with the other object.</item>
+/// <item>Delayed steps (<see cref="Invoke"/>) and repeating calls (<see cref="InvokeRepeating"/>)
+/// run in game time after the frame's Updates, and end with their object.</item>
+/// </list>
+/// A failure thrown by any of these is logged by the engine with the scene, object and
+/// component named, and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not on an object.");
+
+    public Transform transform => gameObject.Transform;
+
+    public Engine engine => gameObject.Engine;
+
+    /// <summary>A disabled component gets no per-frame calls.</summary>
+    public bool enabled { get; set; } = true;
+
+    internal bool Started { get; set; }
+
+    internal long Order { get; set; }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnTriggerEnter(GameObject other) { }
+
+    protected internal virtual void OnCollisionEnter(GameObject other) { }
+
+    /// <summary>A named message sent to the object. Ignore names you do not handle.</summary>
+    protected internal virtual void OnMessage(string message) { }
+
+    /// <summary>Engine-level hook: the object became active or inactive in the hierarchy.</summary>
+    protected internal virtual void OnActiveInHierarchyChanged(bool active) { }
+
+    /// <summary>Engine-level hook: the object is being removed.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Engine-level hook: this component is a fresh copy; reset state that must not be shared.</summary>
+    protected internal virtual void OnCopied() { }
+
+    // Helpers for the game's components.
+
+    /// <summary>Starts a delayed step: the action runs once, seconds of game time from now.</summary>
+    protected void Invoke(Action step, float seconds) => engine.Schedule(this, step, seconds, 0);
+
+    /// <summary>A repeating call: first after delay, then every interval, in game time; at most once a frame.</summary>
+    protected void InvokeRepeating(Action step, float delay, float interval) =>
+        engine.Schedule(this, step, delay, interval <= 0 ? float.Epsilon : interval);
+
+    /// <summary>Removes an object at the end of this frame, or after a delay in game time.
+    /// Asking again never postpones an earlier removal.</summary>
+    protected void Destroy(GameObject? target, float seconds = 0) => engine.Destroy(target, seconds);
+
+    protected GameObject Instantiate(GameObject original, Vector3 position, Vector3 rotation) =>
+        engine.Instantiate(original, position, rotation);
+
+    internal void Bind(GameObject gameObject) => owner = gameObject;
+
+    internal Component CopyFields() => (Component)MemberwiseClone();
+
+    public override string ToString() => GetType().Name;
+}

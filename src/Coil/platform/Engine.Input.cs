@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Coil.Platform;
+
+public sealed partial class Engine
+{
+    private Button? pressedButton;
+    private Button? hoveredButton;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    /// <summary>
+    /// Scripted clicks by name, then the pointer: a press on an interface widget that catches
+    /// clicks arms the button under it and a release over the same button clicks it; a press
+    /// that no widget catches goes to the world object under the pointer.
+    /// </summary>
+    private void DispatchClicks()
+    {
+        var input = Input;
+        for (int i = 0; i < input.NamedClicks.Count; i++) ClickByName(input.NamedClicks[i]);
+
+        if (input.PointerPosition != lastPointer || input.PointerPressed || input.PointerReleased)
+        {
+            lastPointer = input.PointerPosition;
+            var hit = WidgetAt(input.PointerPosition);
+            var button = ButtonOf(hit);
+            if (button != hoveredButton)
+            {
+                if (hoveredButton != null) hoveredButton.Hovered = false;
+                hoveredButton = button;
+                if (button != null) button.Hovered = true;
+            }
+            if (input.PointerPressed)
+            {
+                if (hit != null)
+                {
+                    Press(button);
+                }
+                else ClickWorld(input.PointerPosition);
+            }
+            if (input.PointerReleased)
+            {
+                var armed = pressedButton;
+                Press(null);
+                if (armed != null && armed == button && Clickable(armed)) armed.onClick.Invoke(this, armed);
+            }
+        }
+    }
+
+    private void Press(Button? button)
+    {
+        if (pressedButton != null) pressedButton.Pressed = false;
+        pressedButton = button;
+        if (button != null) button.Pressed = true;
+    }
+
+    private static bool Clickable(Button b) => b.interactable && b.enabled && b.gameObject.ActiveInHierarchy;
+
+    private void ClickByName(string name)
+    {
+        var target = FindActiveOne(name);
+        var button = target.GetComponent<Button>();
+        if (button != null)
+        {
+            if (Clickable(button)) button.onClick.Invoke(this, button);
+            return;
+        }
+        var clickable = target.GetComponent<Clickable>();
+        if (clickable == null) throw new ScriptedInputException($"'{name}' is neither a button nor a clickable object");
+        if (clickable.enabled) clickable.onClick.Invoke(this, clickable);
+    }
+
+    private void ClickWorld(Vector2 screen)
+    {
+        var camera = MainCamera;
+        if (camera == null) return;
+        var world = camera.ScreenToWorldPoint(screen);
+        var target = Physics.ObjectAt(world) ?? ClickableSpriteAt(world);
+        var clickable = target?.GetComponent<Clickable>();
+        if (clickable != null && clickable.enabled && target!.ActiveInHierarchy) clickable.onClick.Invoke(this, clickable);
+    }
+
+    /// <summary>A clickable object without a body is hit through its sprite's rectangle.</summary>
+    private GameObject? ClickableSpriteAt(Vector2 world)
+    {
+        GameObject? best = null;
+        int bestOrder = int.MinValue;
+        foreach (var o in CurrentScene.objects)
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Clickable>() == null) continue;
+            var sprite = o.GetComponent<SpriteRenderer>();
+            if (sprite == null) continue;
+            var p = o.Transform.Position;
+            var s = o.Transform.LossyScale;
+            if (MathF.Abs(world.X - p.X) <= MathF.Abs(sprite.size.X * s.X) / 2 &&
+                MathF.Abs(world.Y - p.Y) <= MathF.Abs(sprite.size.Y * s.Y) / 2 && sprite.sortingOrder >= bestOrder)
+            {
+                best = o;
+                bestOrder = sprite.sortingOrder;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The topmost widget that catches clicks under a screen point: canvases by sort order, later siblings on top.</summary>
+    public Widget? WidgetAt(Vector2 screen)
+    {
+        Widget? best = null;
+        int bestSort = int.MinValue;
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.gameObject.ActiveInHierarchy || canvas.sortOrder < bestSort) continue;
+            Widget? hit = null;
+            HitTest(canvas.gameObject, screen, ref hit);
+            if (hit != null) { best = hit; bestSort = canvas.sortOrder; }
+        }
+        return best;
+    }
+
+    private static void HitTest(GameObject node, Vector2 point, ref Widget? best)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget w && w.raycastTarget && w.enabled && w.Contains(point)) best = w;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) HitTest(children[i], point, ref best);
+    }
+
+    /// <summary>The button a hit widget belongs to: on its own object or the nearest ancestor.</summary>
+    private static Button? ButtonOf(Widget? hit)
+    {
+        for (var o = hit?.gameObject; o != null; o = o.Parent)
+        {
+            var b = o.GetComponent<Button>();
+            if (b != null) return Clickable(b) ? b : null;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,477 @@
+using System.Numerics;
+
+namespace Coil.Platform;
+
+/// <summary>A scripted input event named something that is not there (or is there twice).</summary>
+public sealed class ScriptedInputException(string message) : Exception(message);
+
+/// <summary>What the engine draws, plays, opens and simulates with. Defaults do nothing.</summary>
+public sealed class EngineServices
+{
+    public IRenderer Renderer { get; init; } = new NullRenderer();
+    public IAudio Audio { get; init; } = new NullAudio();
+    public IOsServices Os { get; init; } = new RecordingOs();
+    public IPhysics Physics { get; init; } = new NoPhysics();
+    public IInputSource Input { get; init; } = new NoInput();
+    public Log Log { get; init; } = new();
+    public int Seed { get; init; }
+}
+
+/// <summary>
+/// The game's engine: the loaded scene, its objects and components, time, input, physics and
+/// the frame. <see cref="Frame"/> is the whole frame, in order, in one place. Only the game's
+/// given statics are process-wide; everything the engine owns lives in this instance.
+/// </summary>
+public sealed partial class Engine
+{
+    /// <summary>Physics runs in fixed steps of this many seconds of game time.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>At most this many physics steps in one frame; a longer frame drops the rest.</summary>
+    public const int MaxPhysicsSteps = 4;
+
+    private readonly List<Component> unstarted = new();
+    private readonly List<Component> updates = new();
+    private readonly List<Component> lateUpdates = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<GameObject> removeNow = new();
+    private readonly List<GameObject> timedRemovals = new();
+    private readonly List<GameObject> destroyedScratch = new();
+    private readonly PriorityQueue<PendingStep, StepKey> steps = new(new StepKeyComparer());
+    private long nextOrder;
+    private long nextStepSeq;
+    private double physicsBacklog;
+    private string? requestedScene;
+    private bool drawing;
+    private float timeScale = 1;
+    private float masterVolume = 1;
+
+    public Engine(SceneCatalog scenes, ProgressStore store, EngineServices? services = null)
+    {
+        services ??= new EngineServices();
+        Scenes = scenes;
+        Store = store;
+        Renderer = services.Renderer;
+        Audio = services.Audio;
+        Os = services.Os;
+        Physics = services.Physics;
+        InputSource = services.Input;
+        Log = services.Log;
+        Random = new GameRandom(services.Seed);
+        store.Log ??= Log;
+        CurrentScene = new Scene("");
+        Audio.SetMasterVolume(masterVolume);
+    }
+
+    public SceneCatalog Scenes { get; }
+    public ProgressStore Store { get; }
+    public IRenderer Renderer { get; }
+    public IAudio Audio { get; }
+    public IOsServices Os { get; }
+    public IPhysics Physics { get; }
+    public IInputSource InputSource { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+
+    public Scene CurrentScene { get; private set; }
+
+    /// <summary>Frames run so far; the frame being run has this number (the first is 1).</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Seconds of game time since the start: real time times the time scale.</summary>
+    public double GameTime { get; private set; }
+
+    public float Time => (float)GameTime;
+
+    /// <summary>This frame's step in seconds of game time: 0 while the time scale is 0.</summary>
+    public float DeltaTime { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>One process-wide value: 1 running, 0 paused or frozen. Survives scene loads.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>The listener's volume, 0 to 1, applied to every sound.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, 1);
+            Audio.SetMasterVolume(masterVolume);
+        }
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The scene load requested this frame, if any (applied at the end of the frame).</summary>
+    public string? PendingScene => requestedScene;
+
+    /// <summary>Delayed steps and repeating calls waiting to run.</summary>
+    public int PendingStepCount => steps.Count;
+
+    /// <summary>True in a frame that ended with a scene load (nothing is drawn in it).</summary>
+    public bool SceneLoadedThisFrame { get; private set; }
+
+    /// <summary>The first active camera of the scene.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in cameras)
+                if (camera.gameObject.ActiveInHierarchy && camera.enabled) return camera;
+            return null;
+        }
+    }
+
+    internal IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>
+    /// One frame. Reads top to bottom; nothing else in the engine calls a component.
+    /// </summary>
+    public void Frame(float realSeconds)
+    {
+        if (drawing) throw new InvalidOperationException("A frame cannot start while drawing.");
+        if (!(realSeconds >= 0) || float.IsInfinity(realSeconds)) realSeconds = 0;
+        FrameCount++;
+        SceneLoadedThisFrame = false;
+        UnscaledDeltaTime = realSeconds;
+        UnscaledTime += realSeconds;
+        DeltaTime = realSeconds * timeScale;
+        GameTime += DeltaTime;
+
+        // 1. Input: sample the devices (or the script), then dispatch clicks.
+        Input.BeginFrame();
+        InputSource.Sample(Input, FrameCount);
+        DispatchClicks();
+
+        // 2. Start operations of components that are active and have not started.
+        RunStarts();
+
+        // 3. Physics in fixed steps of game time; then the contacts that began.
+        StepPhysics();
+
+        // 4. Per-frame operations, in creation order.
+        for (int i = 0; i < updates.Count; i++)
+        {
+            var c = updates[i];
+            if (!c.Started || !c.enabled || !c.gameObject.ActiveInHierarchy) continue;
+            try { c.Update(); }
+            catch (Exception e) { Report(c, "per-frame", e); }
+        }
+
+        // 5. Delayed steps and repeating calls that fell due in game time.
+        RunDueSteps();
+
+        // 6. Late per-frame operations.
+        for (int i = 0; i < lateUpdates.Count; i++)
+        {
+            var c = lateUpdates[i];
+            if (!c.Started || !c.enabled || !c.gameObject.ActiveInHierarchy) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Report(c, "late per-frame", e); }
+        }
+
+        // 7. Removals that fell due, then a requested scene load, then the store and drawing.
+        RunRemovals();
+        SceneLoadedThisFrame = ApplySceneRequest();
+        Store.Tick(UnscaledTime);
+        if (!SceneLoadedThisFrame)
+        {
+            drawing = true;
+            try { Renderer.Draw(this); }
+            finally { drawing = false; }
+        }
+    }
+
+    /// <summary>
+    /// Asks for a scene to be loaded at the end of this frame. When several loads are asked for
+    /// in one frame, the first one wins: it is the first thing the player did.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        if (requestedScene == null) requestedScene = name;
+        else if (requestedScene != name) Log.Info($"scene '{name}' asked for after '{requestedScene}' in the same frame; '{requestedScene}' wins");
+    }
+
+    /// <summary>Loads a scene at once; for starting the game, before the first frame.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (drawing) throw new InvalidOperationException("Scenes cannot change while drawing.");
+        if (Scenes.Find(name) == null) throw new ArgumentException($"there is no scene named '{name}'");
+        requestedScene = name;
+        ApplySceneRequest();
+    }
+
+    /// <summary>Ends the game: the operating system is told, the host stops after this frame.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Os.Quit();
+    }
+
+    /// <summary>Writes what is unsaved. The host calls it when the game ends.</summary>
+    public void Shutdown() => Store.Flush();
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => Create(name, parent, template: false);
+
+    /// <summary>An object kept outside the scene, only for copying; it dies with the scene.</summary>
+    public GameObject CreateTemplate(string name, GameObject? parent = null) => Create(name, parent, template: true);
+
+    /// <summary>The first living object of the scene with this name (templates not included).</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in CurrentScene.objects)
+            if (o.IsAlive && o.Name == name) return o;
+        return null;
+    }
+
+    public GameObject? FindTemplate(string name)
+    {
+        foreach (var o in CurrentScene.templates)
+            if (o.IsAlive && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The one object of this name active in the hierarchy; an error when there is none or several.</summary>
+    public GameObject FindActiveOne(string name)
+    {
+        GameObject? found = null;
+        foreach (var o in CurrentScene.objects)
+        {
+            if (!o.ActiveInHierarchy || o.Name != name) continue;
+            if (found != null) throw new ScriptedInputException($"several active objects are named '{name}'");
+            found = o;
+        }
+        return found ?? throw new ScriptedInputException($"no active object is named '{name}'");
+    }
+
+    /// <summary>
+    /// Removes an object (and its subtree) at the end of this frame, or after seconds of game
+    /// time. Asking again never postpones it; a dead object or a template is left alone.
+    /// </summary>
+    public void Destroy(GameObject? target, float seconds = 0)
+    {
+        if (target == null || target.IsDestroyed || target.IsTemplate) return;
+        if (drawing) throw new InvalidOperationException("Objects cannot be removed while drawing.");
+        if (!(seconds > 0))
+        {
+            if (target.RemovalPending) return;
+            target.RemovalPending = true;
+            removeNow.Add(target);
+            return;
+        }
+        double due = GameTime + seconds;
+        if (due >= target.RemoveAt) return;
+        if (double.IsPositiveInfinity(target.RemoveAt)) timedRemovals.Add(target);
+        target.RemoveAt = due;
+    }
+
+    /// <summary>Sends a trigger entry to both objects' components.</summary>
+    public void DispatchTrigger(GameObject a, GameObject b) => DispatchContact(a, b, trigger: true);
+
+    /// <summary>Sends a collision entry to both objects' components.</summary>
+    public void DispatchCollision(GameObject a, GameObject b) => DispatchContact(a, b, trigger: false);
+
+    private void DispatchContact(GameObject a, GameObject b, bool trigger)
+    {
+        if (!a.ActiveInHierarchy || !b.ActiveInHierarchy) return;
+        Deliver(a, b, trigger);
+        Deliver(b, a, trigger);
+    }
+
+    private void Deliver(GameObject self, GameObject other, bool trigger)
+    {
+        var list = self.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            try
+            {
+                if (trigger) c.OnTriggerEnter(other);
+                else c.OnCollisionEnter(other);
+            }
+            catch (Exception e) { Report(c, trigger ? "trigger entry" : "collision entry", e); }
+        }
+    }
+
+    private GameObject Create(string name, GameObject? parent, bool template)
+    {
+        if (drawing) throw new InvalidOperationException("Objects cannot be made while drawing.");
+        var o = new GameObject(this, name, CurrentScene, template) { Order = nextOrder++ };
+        (template ? CurrentScene.templates : CurrentScene.objects).Add(o);
+        if (parent != null) o.SetParent(parent, worldPositionStays: false);
+        o.RefreshActive();
+        return o;
+    }
+
+    internal void Register(Component c)
+    {
+        var owner = c.gameObject;
+        if (owner.IsTemplate) return;
+        c.Order = nextOrder++;
+        unstarted.Add(c);
+        var kind = ComponentKinds.Of(c.GetType());
+        if (kind.Update) updates.Add(c);
+        if (kind.LateUpdate) lateUpdates.Add(c);
+        if (c is Canvas canvas) canvases.Add(canvas);
+        if (c is Camera camera) cameras.Add(camera);
+    }
+
+    private void RunStarts()
+    {
+        bool anyStarted = false;
+        // Starts may create or activate more components; those start in the same pass.
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var c = unstarted[i];
+            if (c.Started || !c.enabled || !c.gameObject.ActiveInHierarchy) continue;
+            c.Started = true;
+            anyStarted = true;
+            try { c.Start(); }
+            catch (Exception e) { Report(c, "start", e); }
+        }
+        if (anyStarted) unstarted.RemoveAll(static c => c.Started || c.gameObject.IsDestroyed);
+    }
+
+    private void StepPhysics()
+    {
+        physicsBacklog += DeltaTime;
+        int count = 0;
+        while (physicsBacklog >= FixedStep - 1e-7 && count < MaxPhysicsSteps)
+        {
+            Physics.Step(FixedStep);
+            physicsBacklog -= FixedStep;
+            count++;
+        }
+        if (count == MaxPhysicsSteps && physicsBacklog >= FixedStep) physicsBacklog = 0;
+        if (count > 0) Physics.DeliverContacts(this);
+    }
+
+    private void RunRemovals()
+    {
+        for (int i = timedRemovals.Count - 1; i >= 0; i--)
+        {
+            var o = timedRemovals[i];
+            if (o.IsDestroyed) { timedRemovals.RemoveAt(i); continue; }
+            if (o.RemoveAt <= GameTime)
+            {
+                timedRemovals.RemoveAt(i);
+                if (!o.RemovalPending) { o.RemovalPending = true; removeNow.Add(o); }
+            }
+        }
+        if (removeNow.Count == 0) return;
+        for (int i = 0; i < removeNow.Count; i++)
+        {
+            var o = removeNow[i];
+            if (o.IsDestroyed) continue;
+            o.MarkDestroyed(destroyedScratch);
+            o.DetachFromParent();
+        }
+        removeNow.Clear();
+        destroyedScratch.Clear();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        CurrentScene.objects.RemoveAll(static o => o.IsDestroyed);
+        unstarted.RemoveAll(static c => c.gameObject.IsDestroyed);
+        updates.RemoveAll(static c => c.gameObject.IsDestroyed);
+        lateUpdates.RemoveAll(static c => c.gameObject.IsDestroyed);
+        canvases.RemoveAll(static c => c.gameObject.IsDestroyed);
+        cameras.RemoveAll(static c => c.gameObject.IsDestroyed);
+    }
+
+    private bool ApplySceneRequest()
+    {
+        var name = requestedScene;
+        requestedScene = null;
+        if (name == null) return false;
+        var builder = Scenes.Find(name);
+        if (builder == null)
+        {
+            Log.Error($"there is no scene named '{name}'; staying in '{CurrentScene.Name}'");
+            return false;
+        }
+        Store.Flush();
+        Unload();
+        CurrentScene = new Scene(name);
+        try { builder(this); }
+        catch (Exception e) { Log.Error($"{name}: building the scene failed: {e.GetType().Name}: {e.Message}"); }
+        return true;
+    }
+
+    /// <summary>Ends every object of the scene, with their pending steps and removals.</summary>
+    private void Unload()
+    {
+        var old = CurrentScene;
+        foreach (var o in old.objects)
+            if (o.Parent == null) o.MarkDestroyed(destroyedScratch);
+        foreach (var o in old.templates)
+            if (o.Parent == null) o.MarkDestroyed(destroyedScratch);
+        destroyedScratch.Clear();
+        old.objects.Clear();
+        old.templates.Clear();
+        unstarted.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        canvases.Clear();
+        cameras.Clear();
+        removeNow.Clear();
+        timedRemovals.Clear();
+        steps.Clear();
+        physicsBacklog = 0;
+        Physics.Reset();
+    }
+
+    internal void Report(Component c, string operation, Exception e)
+    {
+        string objectName = c.gameObject.Name;
+        Log.Error($"{CurrentScene.Name}: {objectName}: {c.GetType().Name} {operation} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    internal void Guard(Component c, string operation, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Report(c, operation, e); }
+    }
+
+    internal void Guard<T>(Component c, string operation, T argument, Action<Component, T> call)
+    {
+        try { call(c, argument); }
+        catch (Exception e) { Report(c, operation, e); }
+    }
+}
+
+/// <summary>Which of the per-frame operations a component type overrides, found once per type.</summary>
+internal static class ComponentKinds
+{
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> kinds = new();
+
+    public static (bool Update, bool LateUpdate) Of(Type type)
+    {
+        lock (kinds)
+        {
+            if (kinds.TryGetValue(type, out var kind)) return kind;
+            kind = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            kinds[type] = kind;
+            return kind;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+            System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Coil.Platform;
+
+/// <summary>
+/// Position, rotation and scale of an object, local to its parent. The world placement
+/// follows the parent: world position = parent position + parent turn (about the depth axis)
+/// applied to the parent's scale times the local position. Rotations are angles in degrees
+/// about the x, y and z axes; as the game is flat, only the z angle turns children.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 localPosition;
+    private Vector3 localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+
+    public Transform? Parent => gameObject.Parent?.Transform;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { if (gameObject.IsAlive) { localPosition = value; gameObject.Moved(); } }
+    }
+
+    /// <summary>Local angles in degrees about x, y and z.</summary>
+    public Vector3 LocalRotation
+    {
+        get => localRotation;
+        set { if (gameObject.IsAlive) { localRotation = value; gameObject.Moved(); } }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { if (gameObject.IsAlive) { localScale = value; gameObject.Moved(); } }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            var parent = Parent;
+            return parent == null ? localPosition : parent.TransformPoint(localPosition);
+        }
+        set
+        {
+            if (!gameObject.IsAlive) return;
+            var parent = Parent;
+            localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+            gameObject.Moved();
+        }
+    }
+
+    /// <summary>World angles in degrees: the sum of the angles up the hierarchy.</summary>
+    public Vector3 Rotation
+    {
+        get
+        {
+            var parent = Parent;
+            return parent == null ? localRotation : parent.Rotation + localRotation;
+        }
+        set
+        {
+            if (!gameObject.IsAlive) return;
+            var parent = Parent;
+            localRotation = parent == null ? value : value - parent.Rotation;
+            gameObject.Moved();
+        }
+    }
+
+    /// <summary>Product of the local scales up the hierarchy.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var parent = Parent;
+            return parent == null ? localScale : parent.LossyScale * localScale;
+        }
+    }
+
+    /// <summary>Turn about the depth axis, in degrees, in the local frame.</summary>
+    public void RotateZ(float degrees) => LocalRotation = localRotation with { Z = localRotation.Z + degrees };
+
+    public void Translate(Vector3 delta) => LocalPosition = localPosition + delta;
+
+    /// <summary>A point in this object's local frame, in world coordinates.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * LossyScale;
+        var turned = RotateAboutZ(scaled, Rotation.Z);
+        return Position + turned;
+    }
+
+    /// <summary>A world point in this object's local frame. A zero scale keeps that coordinate at 0.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var turned = RotateAboutZ(world - Position, -Rotation.Z);
+        var scale = LossyScale;
+        return new Vector3(
+            scale.X == 0 ? 0 : turned.X / scale.X,
+            scale.Y == 0 ? 0 : turned.Y / scale.Y,
+            scale.Z == 0 ? 0 : turned.Z / scale.Z);
+    }
+
+    /// <summary>Sets every local value at once without going through the world placement.</summary>
+    internal void SetLocal(Vector3 position, Vector3 rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+    }
+
+    private static Vector3 RotateAboutZ(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        float radians = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+}
