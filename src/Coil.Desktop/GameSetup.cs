@@ -13,7 +13,8 @@ public sealed record GameSetup(
     long? Frames,
     IReadOnlyList<InputEvent> Script,
     Func<IPhysics> CreatePhysics,
-    IOsServices Os);
+    IOsServices Os,
+    bool Autopilot);
 
 /// <summary>Window options from the command line.</summary>
 public sealed record WindowOptions(int? Width, int? Height, bool Fullscreen, string? ScreenshotPath);
