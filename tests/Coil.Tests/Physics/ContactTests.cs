@@ -1,0 +1,237 @@
+using System.Numerics;
+using Coil.Platform;
+
+namespace Coil.Tests.Physics;
+
+public class ContactTests
+{
+    [Theory]
+    [InlineData(true, "trigger")]
+    [InlineData(false, "collision")]
+    public void A_falling_body_gives_one_entry_on_each_side(bool sensor, string kind)
+    {
+        GameObject ball = null!, pad = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            pad = PhysicsScene.Box(e, "pad", new Vector2(0, 1), new Vector2(2, 0.5f), setup: b => b.isSensor = sensor);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 3));
+        }, out _);
+
+        host.RunSeconds(2);
+
+        Assert.Equal(new[] { $"{kind} ball" }, pad.Contacts().Entries);
+        Assert.Equal(sensor ? new[] { "trigger pad", "collision floor" } : new[] { "collision pad" }, ball.Contacts().Entries);
+        // A sensor lets the ball through to the floor; a solid pad holds it on its top (y 1.25).
+        Assert.Equal(sensor ? 0.25f : 1.5f, ball.XY().Y, 0.05f);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Nothing_moves_or_touches_while_time_stands_still()
+    {
+        GameObject ball = null!, pad = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            pad = PhysicsScene.Box(e, "pad", new Vector2(0, 0), new Vector2(2, 0.5f));
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 1));
+        }, out _);
+        host.Engine.TimeScale = 0;
+
+        host.RunSeconds(2);
+
+        Assert.Equal(new Vector2(0, 1), ball.XY());
+        Assert.Empty(ball.Contacts().Entries);
+        Assert.Empty(pad.Contacts().Entries);
+
+        host.Engine.TimeScale = 1;
+        host.RunSeconds(1);
+        Assert.Equal(new[] { "collision pad" }, ball.Contacts().Entries);
+    }
+
+    [Fact]
+    public void A_body_destroyed_by_a_handler_gets_no_more_contacts()
+    {
+        GameObject ball = null!, first = null!, second = null!, floor = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            floor = PhysicsScene.Floor(e);
+            // Two pickups in the same place: the ball reaches both in the same step.
+            first = PhysicsScene.Box(e, "first", new Vector2(0, 1), new Vector2(2, 0.5f), setup: b => b.isSensor = true);
+            second = PhysicsScene.Box(e, "second", new Vector2(0, 1), new Vector2(2, 0.5f), setup: b => b.isSensor = true);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 3));
+        }, out var physics);
+        first.Contacts().OnEntry = other => host.Engine.Destroy(other);
+        second.Contacts().OnEntry = other => host.Engine.Destroy(other);
+        host.Run(1);
+        int bodies = physics.BodyCount;
+
+        host.RunSeconds(2);
+
+        Assert.Single(first.Contacts().Entries.Concat(second.Contacts().Entries));
+        Assert.Single(ball.Contacts().Entries);
+        Assert.True(ball.IsDestroyed);
+        Assert.Empty(floor.Contacts().Entries);
+        Assert.Equal(bodies - 1, physics.BodyCount);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_handler_that_destroys_its_own_object_in_the_middle_of_a_pile_breaks_nothing()
+    {
+        var pads = new List<GameObject>();
+        GameObject ball = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            for (int i = 0; i < 5; i++)
+                pads.Add(PhysicsScene.Box(e, "pad" + i, new Vector2(0, 1 + i * 0.1f), new Vector2(2, 0.5f), setup: b => b.isSensor = true));
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 4));
+        }, out var physics);
+        foreach (var pad in pads)
+        {
+            var self = pad;
+            pad.Contacts().OnEntry = _ => { host.Engine.Destroy(self); self.SetActive(false); };
+        }
+
+        host.RunSeconds(2);
+
+        Assert.All(pads, p => Assert.True(p.IsDestroyed));
+        Assert.Equal(5, ball.Contacts().Entries.Count(s => s.StartsWith("trigger pad")));
+        Assert.Equal(0.25f, ball.XY().Y, 0.05f);
+        Assert.Equal(2, physics.BodyCount);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_deactivated_object_leaves_the_world_and_comes_back_with_a_new_entry()
+    {
+        GameObject ball = null!, zone = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            zone = PhysicsScene.Box(e, "zone", new Vector2(0, 0.5f), new Vector2(2, 1), setup: b => b.isSensor = true);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 4));
+        }, out _);
+        var body = ball.GetComponent<Body2D>()!;
+
+        host.RunSeconds(0.2f);
+        ball.SetActive(false);
+        var heldAt = ball.XY();
+        Assert.False(body.InWorld);
+        host.RunSeconds(2);
+
+        Assert.Equal(heldAt, ball.XY());
+        Assert.Empty(zone.Contacts().Entries);
+
+        ball.SetActive(true);
+        host.RunSeconds(2);
+        Assert.True(body.InWorld);
+        Assert.Equal(new[] { "trigger ball" }, zone.Contacts().Entries);
+
+        // Resting in the zone: leaving the world and coming back is a new entry.
+        ball.SetActive(false);
+        host.Run(2);
+        ball.SetActive(true);
+        host.Run(2);
+        Assert.Equal(new[] { "trigger ball", "trigger ball" }, zone.Contacts().Entries);
+    }
+
+    [Fact]
+    public void A_disabled_body_component_leaves_the_world_at_the_next_step()
+    {
+        GameObject ball = null!, zone = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            zone = PhysicsScene.Box(e, "zone", new Vector2(0, 0), new Vector2(2, 1), setup: b => b.isSensor = true);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 3));
+        }, out _);
+        var body = ball.GetComponent<Body2D>()!;
+        host.Run(1);
+
+        body.enabled = false;
+        host.RunSeconds(2);
+
+        Assert.False(body.InWorld);
+        Assert.Empty(zone.Contacts().Entries);
+    }
+
+    [Fact]
+    public void Two_shapes_of_one_object_give_one_entry()
+    {
+        GameObject twin = null!, zone = null!, floor = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            // A floor of two boxes side by side, one object: sliding across the seam is one contact.
+            floor = e.CreateObject("floor");
+            var ground = floor.AddComponent<Body2D>();
+            ground.bodyType = BodyKind.Static;
+            ground.shapes.Add(Shape2D.Box(4, 1, new Vector2(-2, -0.5f)));
+            ground.shapes.Add(Shape2D.Box(4, 1, new Vector2(2, -0.5f)));
+            floor.AddComponent<ContactRecorder>();
+            zone = PhysicsScene.Box(e, "zone", new Vector2(-2, 1), new Vector2(1, 0.5f), setup: b => b.isSensor = true);
+            // Two circles side by side reach the zone in the same step.
+            twin = PhysicsScene.Body(e, "twin", new Vector2(-2, 3), BodyKind.Dynamic, Shape2D.Circle(0.2f, new Vector2(-0.2f, 0)), b =>
+            {
+                b.shapes.Add(Shape2D.Circle(0.2f, new Vector2(0.2f, 0)));
+                b.fixedRotation = true;
+                b.friction = 0;
+            });
+        }, out _);
+
+        host.RunSeconds(1.5f);
+        twin.GetComponent<Body2D>()!.Velocity = new Vector2(3, 0);
+        host.RunSeconds(1.5f);
+
+        Assert.True(twin.XY().X > 1, $"the twin slid to {twin.XY()}");
+        Assert.Equal(new[] { "trigger twin" }, zone.Contacts().Entries);
+        Assert.Equal(new[] { "collision twin" }, floor.Contacts().Entries);
+        Assert.Equal(new[] { "trigger zone", "collision floor" }, twin.Contacts().Entries);
+    }
+
+    [Fact]
+    public void A_one_way_platform_is_passed_from_below_and_landed_on_from_above()
+    {
+        GameObject ball = null!, platform = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            platform = PhysicsScene.Box(e, "platform", new Vector2(0, 2), new Vector2(2, 0.2f), setup: b => b.oneWay = true);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 0.5f), setup: b => b.Velocity = new Vector2(0, 9));
+        }, out _);
+
+        float highest = float.MinValue;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Run(1);
+            highest = MathF.Max(highest, ball.XY().Y);
+        }
+        Assert.True(highest > 3, $"the ball should rise through the platform, reached {highest}");
+        Assert.Empty(platform.Contacts().Entries);
+
+        host.RunSeconds(2);
+        // It came down on the platform's top (2.1) and stays there.
+        Assert.Equal(2.35f, ball.XY().Y, 0.05f);
+        Assert.Equal(new[] { "collision ball" }, platform.Contacts().Entries);
+        Assert.Equal(new[] { "collision platform" }, ball.Contacts().Entries);
+    }
+
+    [Fact]
+    public void A_platform_that_is_not_one_way_stops_a_body_from_below()
+    {
+        GameObject ball = null!, platform = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            platform = PhysicsScene.Box(e, "platform", new Vector2(0, 2), new Vector2(2, 0.2f));
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 0.5f), setup: b => b.Velocity = new Vector2(0, 9));
+        }, out _);
+
+        for (int i = 0; i < 60; i++)
+        {
+            host.Run(1);
+            Assert.True(ball.XY().Y < 1.9f, $"the ball got through to {ball.XY().Y}");
+        }
+        Assert.Equal(new[] { "collision ball" }, platform.Contacts().Entries);
+    }
+}
