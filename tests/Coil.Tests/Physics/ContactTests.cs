@@ -190,6 +190,38 @@ public class ContactTests
     }
 
     [Fact]
+    public void Leaving_one_shape_for_another_of_the_same_object_in_one_step_is_no_new_entry()
+    {
+        GameObject ball = null!, zone = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            // Two areas of one object with a gap the ball clears within a single step.
+            zone = e.CreateObject("zone");
+            var areas = zone.AddComponent<Body2D>();
+            areas.bodyType = BodyKind.Static;
+            areas.isSensor = true;
+            areas.shapes.Add(Shape2D.Box(0.6f, 1, new Vector2(0, 0)));
+            areas.shapes.Add(Shape2D.Box(0.6f, 1, new Vector2(1, 0)));
+            zone.AddComponent<ContactRecorder>();
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(-0.3f, 0), 0.05f, setup: b =>
+            {
+                b.gravityScale = 0;
+                b.Velocity = new Vector2(30, 0);
+            });
+        }, out _);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Run(1);
+            seen.Add(ball.XY().X);
+        }
+
+        Assert.Equal(new[] { 0.2f, 0.7f, 1.2f }, seen, new FloatNear(0.001f));
+        Assert.Equal(new[] { "trigger ball" }, zone.Contacts().Entries);
+    }
+
+    [Fact]
     public void A_one_way_platform_is_passed_from_below_and_landed_on_from_above()
     {
         GameObject ball = null!, platform = null!;
@@ -234,4 +266,10 @@ public class ContactTests
         }
         Assert.Equal(new[] { "collision ball" }, platform.Contacts().Entries);
     }
+}
+
+internal sealed class FloatNear(float tolerance) : IEqualityComparer<float>
+{
+    public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+    public int GetHashCode(float v) => 0;
 }

@@ -38,6 +38,26 @@ internal static class PhysicsScene
     public static ContactRecorder Contacts(this GameObject o) => o.GetComponent<ContactRecorder>()!;
 
     public static Vector2 XY(this GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    /// <summary>A local point of the object in world coordinates, flattened.</summary>
+    public static Vector2 Point(this GameObject o, float x, float y)
+    {
+        var p = o.Transform.TransformPoint(new Vector3(x, y, 0));
+        return new Vector2(p.X, p.Y);
+    }
+}
+
+/// <summary>Moves its object by its transform at a steady speed in game time.</summary>
+internal sealed class Slide : Component
+{
+    public Vector2 speed;
+    public float turnSpeed;
+
+    protected internal override void Update()
+    {
+        transform.Translate(new Vector3(speed * engine.DeltaTime, 0));
+        if (turnSpeed != 0) transform.RotateZ(turnSpeed * engine.DeltaTime);
+    }
 }
 
 /// <summary>Writes down every contact entry its object receives, as "trigger NAME" or "collision NAME".</summary>
@@ -59,6 +79,4 @@ internal sealed class ContactRecorder : Component
         Entries.Add("collision " + other.Name);
         OnEntry?.Invoke(other);
     }
-
-    protected internal override void OnCopied() => throw new InvalidOperationException("recorders are not copied in these tests");
 }

@@ -394,12 +394,21 @@ public sealed partial class AetherPhysics : IPhysics
         return true;
     }
 
+    /// <summary>Puts a body where its object was moved to, waking it and what rested on it.</summary>
     private static void Teleport(Body2D b, Body body)
     {
         var t = b.gameObject.Transform;
         var p = t.Position;
+        WakeTouching(body);
         body.SetTransform(PhysicsUnits.ToPhysics(p.X, p.Y), PhysicsUnits.ToRadians(t.Rotation.Z));
+        if (body.BodyType != BodyType.Static) body.Awake = true;
         b.syncedStamp = b.gameObject.MoveStamp;
+    }
+
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
     }
 
     /// <summary>
@@ -416,6 +425,7 @@ public sealed partial class AetherPhysics : IPhysics
         float turn = PhysicsUnits.WrapRadians(targetAngle - body.Rotation);
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance || MathF.Abs(turn) > TeleportTurn)
         {
+            WakeTouching(body);
             body.SetTransform(target, targetAngle);
             body.LinearVelocity = PVector2.Zero;
             body.AngularVelocity = 0;

@@ -73,26 +73,28 @@ public sealed class RevoluteJoint2D : Joint2D
 {
     public bool useLimits;
 
-    /// <summary>Turn of the connected body relative to this one, degrees, from its angle when joined.</summary>
+    /// <summary>Lowest turn of this body against the connected one, degrees, counted from how they
+    /// stood when joined.</summary>
     public float lowerAngle;
 
     public float upperAngle;
 
     public bool useMotor;
 
-    /// <summary>Degrees per second.</summary>
+    /// <summary>Degrees per second, this body against the connected one, counter-clockwise.</summary>
     public float motorSpeed;
 
     public float maxMotorTorque;
 
-    /// <summary>The current turn between the bodies in degrees (0 before the joint exists).</summary>
+    /// <summary>This body's current turn against the connected one, degrees (0 before the joint exists).</summary>
     public float JointAngle => joint is RevoluteJoint r ? PhysicsUnits.ToDegrees(r.JointAngle) : 0;
 
     internal override Joint Create(nkast.Aether.Physics2D.Dynamics.Body own, nkast.Aether.Physics2D.Dynamics.Body other,
         PVector2 ownAnchor, PVector2 otherAnchor)
     {
-        var r = new RevoluteJoint(own, other, ownAnchor, otherAnchor, false) { CollideConnected = collideConnected };
-        return r;
+        // The connected body comes first, so that angles, limits and the motor are this body's
+        // turn against the connected one.
+        return new RevoluteJoint(other, own, otherAnchor, ownAnchor, false) { CollideConnected = collideConnected };
     }
 
     internal override string? Refresh()
@@ -116,6 +118,11 @@ public sealed class RevoluteJoint2D : Joint2D
 /// <summary>Keeps the two anchors a distance apart: rigid, or springy with a frequency.</summary>
 public sealed class DistanceJoint2D : Joint2D
 {
+    private const float MinimumLength = 0.01f;
+
+    /// <summary>Unless told otherwise, the rope ends at the connected body's origin.</summary>
+    public DistanceJoint2D() => autoConfigureConnectedAnchor = false;
+
     /// <summary>The distance to keep; 0 or less keeps the distance the anchors have when joined.</summary>
     public float distance;
 
@@ -128,7 +135,9 @@ public sealed class DistanceJoint2D : Joint2D
     internal override Joint Create(nkast.Aether.Physics2D.Dynamics.Body own, nkast.Aether.Physics2D.Dynamics.Body other,
         PVector2 ownAnchor, PVector2 otherAnchor)
     {
-        var d = new DistanceJoint(own, other, ownAnchor, otherAnchor, false) { CollideConnected = collideConnected };
+        var d = new DistanceJoint(other, own, otherAnchor, ownAnchor, false) { CollideConnected = collideConnected };
+        if (distance <= 0 && d.Length < MinimumLength)
+            throw new InvalidOperationException($"the anchors of the distance joint on '{gameObject.Name}' are in one place; give it a distance or anchors apart");
         return d;
     }
 
