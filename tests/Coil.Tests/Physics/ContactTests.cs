@@ -221,6 +221,43 @@ public class ContactTests
         Assert.Equal(new[] { "trigger ball" }, zone.Contacts().Entries);
     }
 
+    [Theory]
+    [InlineData(true, false, BodyKind.Static, 1)]
+    [InlineData(false, true, BodyKind.Static, 1)]
+    [InlineData(true, false, BodyKind.Kinematic, 1)]
+    [InlineData(false, false, BodyKind.Static, 0)]
+    public void A_body_moved_by_its_transform_feels_the_trigger_areas_it_passes(bool fishSensor, bool wallSensor, BodyKind wallKind, int entries)
+    {
+        GameObject fish = null!, wall = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            wall = PhysicsScene.Box(e, "wall", Vector2.Zero, new Vector2(0.5f, 4), wallKind, b => b.isSensor = wallSensor);
+            fish = PhysicsScene.Box(e, "fish", new Vector2(-2, 0), new Vector2(0.6f, 0.3f), BodyKind.Kinematic, b => b.isSensor = fishSensor);
+            fish.AddComponent<Slide>().speed = new Vector2(2, 0);
+        }, out _);
+
+        host.RunSeconds(2);
+        Assert.Equal(entries, wall.Contacts().Entries.Count);
+        Assert.Equal(entries, fish.Contacts().Entries.Count);
+        Assert.All(fish.Contacts().Entries, entry => Assert.Equal("trigger wall", entry));
+
+        // Back through the wall: a second entry; then resting inside it, none.
+        fish.GetComponent<Slide>()!.speed = new Vector2(-2, 0);
+        host.RunSeconds(2);
+        fish.GetComponent<Slide>()!.speed = Vector2.Zero;
+        fish.Transform.Position = Vector3.Zero;
+        host.RunSeconds(1);
+        Assert.Equal(3 * entries, wall.Contacts().Entries.Count);
+
+        // Leaving the world while inside and coming back is a new entry too.
+        fish.SetActive(false);
+        host.Run(2);
+        fish.SetActive(true);
+        host.Run(2);
+        Assert.Equal(4 * entries, wall.Contacts().Entries.Count);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
+
     [Fact]
     public void A_one_way_platform_is_passed_from_below_and_landed_on_from_above()
     {

@@ -30,7 +30,14 @@ public sealed partial class AetherPhysics
     private readonly List<PendingContact> pending = new();
     private readonly Dictionary<ContactPair, int> touching = new();
     private readonly List<ContactPair> endedPairs = new();
+    private readonly Dictionary<ShapePair, int> overlaps = new();
+    private readonly List<ShapePair> staleOverlaps = new();
+    private readonly QueryReportFixtureDelegate overlapQuery;
     private float stepSeconds = Engine.FixedStep;
+    private int overlapStep;
+    private Body2D? scanBody;
+    private Fixture? scanFixture;
+    private PTransform scanPlace;
 
     /// <summary>Contact entries waiting for delivery.</summary>
     internal int PendingContactCount => pending.Count;
@@ -64,6 +71,8 @@ public sealed partial class AetherPhysics
         pending.Clear();
         touching.Clear();
         endedPairs.Clear();
+        overlaps.Clear();
+        staleOverlaps.Clear();
     }
 
     private bool OnBeginContact(Contact contact)
@@ -74,9 +83,7 @@ public sealed partial class AetherPhysics
         bool trigger = fa.IsSensor || fb.IsSensor;
         // Not touching yet as far as the game is concerned; asked again next step.
         if (!trigger && PassesOneWay(contact)) return false;
-        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, ContactPair.Of(a, b, trigger), out bool known);
-        count++;
-        if (!known) pending.Add(new PendingContact(a, b, trigger));
+        CountBegin(a, b, trigger);
         return true;
     }
 
@@ -85,10 +92,95 @@ public sealed partial class AetherPhysics
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is not Body2D a || fb.Tag is not Body2D b || a == b) return;
-        var key = ContactPair.Of(a, b, fa.IsSensor || fb.IsSensor);
+        CountEnd(a, b, fa.IsSensor || fb.IsSensor);
+    }
+
+    /// <summary>One more pair of shapes of these two objects touches; the first makes an entry.</summary>
+    private void CountBegin(Body2D a, Body2D b, bool trigger)
+    {
+        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, ContactPair.Of(a, b, trigger), out bool known);
+        count++;
+        if (!known) pending.Add(new PendingContact(a, b, trigger));
+    }
+
+    private void CountEnd(Body2D a, Body2D b, bool trigger)
+    {
+        var key = ContactPair.Of(a, b, trigger);
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(touching, key);
         if (Unsafe.IsNullRef(ref count) || count <= 0) return;
         if (--count == 0) endedPairs.Add(key);
+    }
+
+    /// <summary>
+    /// The library makes no contacts unless a dynamic body takes part, but a thing moved by its
+    /// transform must still feel the trigger areas it passes (a fish reaching a wall, a shot
+    /// reaching a bomb). So after each step every kinematic body looks for the shapes of
+    /// static and kinematic bodies it overlaps where either shape is a sensor, and those
+    /// overlaps begin and end like the library's own contacts. Solid against solid stays
+    /// silent, as neither would push the other.
+    /// </summary>
+    private void FindKinematicOverlaps()
+    {
+        overlapStep++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var body = b.body;
+            if (body == null || !body.Enabled || body.BodyType != BodyType.Kinematic) continue;
+            scanBody = b;
+            body.GetTransform(out scanPlace);
+            var fixtures = body.FixtureList;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                scanFixture = fixtures[f];
+                // The fixture's own stored box is not kept up to date as the body moves; work it out.
+                scanFixture.Shape.ComputeAABB(out AABB box, ref scanPlace, 0);
+                world.QueryAABB(overlapQuery, ref box);
+            }
+        }
+        scanBody = null;
+        scanFixture = null;
+        foreach (var overlap in overlaps)
+            if (overlap.Value != overlapStep) staleOverlaps.Add(overlap.Key);
+        EndOverlaps(staleOverlaps);
+    }
+
+    private bool OnOverlapQuery(Fixture other)
+    {
+        var fixture = scanFixture!;
+        var self = scanBody!;
+        var otherBody = other.Body;
+        if (otherBody == fixture.Body || otherBody.BodyType == BodyType.Dynamic) return true;
+        if (!fixture.IsSensor && !other.IsSensor) return true;
+        if (other.Tag is not Body2D o || o == self) return true;
+        // Two kinematic bodies: the one made first looks for the pair.
+        if (otherBody.BodyType == BodyType.Kinematic && o.serial < self.serial) return true;
+        otherBody.GetTransform(out PTransform otherPlace);
+        if (!Collision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref scanPlace, ref otherPlace)) return true;
+        ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, new ShapePair(fixture, other), out bool known);
+        seen = overlapStep;
+        if (!known) CountBegin(self, o, trigger: true);
+        return true;
+    }
+
+    /// <summary>A body leaving the world ends its overlaps at once, as the library does with its contacts.</summary>
+    private void EndOverlapsOf(Body2D b)
+    {
+        if (overlaps.Count == 0) return;
+        foreach (var overlap in overlaps)
+            if (overlap.Key.A.Tag == b || overlap.Key.B.Tag == b) staleOverlaps.Add(overlap.Key);
+        EndOverlaps(staleOverlaps);
+    }
+
+    private void EndOverlaps(List<ShapePair> ended)
+    {
+        for (int i = 0; i < ended.Count; i++)
+        {
+            var pair = ended[i];
+            overlaps.Remove(pair);
+            if (pair.A.Tag is Body2D a && pair.B.Tag is Body2D b) CountEnd(a, b, trigger: true);
+        }
+        ended.Clear();
     }
 
     /// <summary>Pairs that have stayed apart through a whole step are forgotten: their next touch is a new entry.</summary>
@@ -138,6 +230,19 @@ public sealed partial class AetherPhysics
     }
 
     private readonly record struct PendingContact(Body2D A, Body2D B, bool Trigger);
+
+    /// <summary>Two shapes, compared by identity: the kinematic one first.</summary>
+    private readonly struct ShapePair(Fixture a, Fixture b) : IEquatable<ShapePair>
+    {
+        public Fixture A { get; } = a;
+        public Fixture B { get; } = b;
+
+        public bool Equals(ShapePair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+
+        public override bool Equals(object? obj) => obj is ShapePair other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(A), RuntimeHelpers.GetHashCode(B));
+    }
 
     /// <summary>An unordered pair of bodies and the kind of their contact.</summary>
     private readonly struct ContactPair : IEquatable<ContactPair>

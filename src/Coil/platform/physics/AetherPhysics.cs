@@ -59,6 +59,7 @@ public sealed partial class AetherPhysics : IPhysics
         endContact = OnEndContact;
         preSolve = OnPreSolve;
         pointQuery = OnPointQuery;
+        overlapQuery = OnOverlapQuery;
         world = NewWorld();
     }
 
@@ -113,6 +114,7 @@ public sealed partial class AetherPhysics : IPhysics
             engine?.Log.Error($"{engine.CurrentScene.Name}: physics step failed: {e.GetType().Name}: {e.Message}");
         }
         ApplyDeferredRemovals();
+        FindKinematicOverlaps();
         ForgetEndedPairs();
         WriteBack();
     }
@@ -188,6 +190,7 @@ public sealed partial class AetherPhysics : IPhysics
             return;
         }
         EndJointsOf(b);
+        EndOverlapsOf(b);
         var body = b.body;
         b.body = null;
         if (body != null && body.World == world) world.Remove(body);
@@ -198,8 +201,14 @@ public sealed partial class AetherPhysics : IPhysics
     internal void RefreshEnabled(Body2D b)
     {
         if (b.physics != this || b.body == null || world.IsLocked) return;
-        bool wanted = Wanted(b);
-        if (b.body.Enabled != wanted) b.body.Enabled = wanted;
+        SetEnabled(b, b.body, Wanted(b));
+    }
+
+    private void SetEnabled(Body2D b, Body body, bool enabled)
+    {
+        if (body.Enabled == enabled) return;
+        if (!enabled) EndOverlapsOf(b);
+        body.Enabled = enabled;
     }
 
     private static bool Wanted(Body2D b) => b.enabled && b.gameObject.ActiveInHierarchy;
@@ -352,7 +361,7 @@ public sealed partial class AetherPhysics : IPhysics
         if (b.body == null) CreateBody(b);
         var body = b.body!;
         bool wanted = Wanted(b);
-        if (body.Enabled != wanted) body.Enabled = wanted;
+        SetEnabled(b, body, wanted);
         if (!wanted) return;
         var kind = ToLibrary(b.bodyType);
         if (body.BodyType != kind) body.BodyType = kind;

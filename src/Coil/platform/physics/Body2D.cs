@@ -22,9 +22,12 @@ public enum BodyKind
 /// of the object gets a body of its own.
 /// <para>
 /// Dynamic bodies write their position and z rotation back to the object after every physics
-/// step; moving the object's transform yourself teleports the body. Kinematic bodies follow
-/// their object's transform. Shapes, density, friction, restitution and the sensor flags are
-/// read when the body is made; the other fields are read again before every step.
+/// step; moving the object's transform yourself teleports the body. Keep dynamic bodies out of
+/// each other's subtrees (a chain's segments are siblings), or a parent's move drags the child
+/// along. Kinematic bodies follow their object's transform, and feel the trigger areas of
+/// static and kinematic bodies as well as everything a dynamic body touches. Shapes, density,
+/// friction, restitution and the sensor flags are read when the body is made; the other fields
+/// are read again before every step.
 /// </para>
 /// Only one body per object. Without <see cref="AetherPhysics"/> in the engine it does nothing.
 /// </summary>
