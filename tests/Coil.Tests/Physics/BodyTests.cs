@@ -243,6 +243,29 @@ public class BodyTests
     }
 
     [Fact]
+    public void Unusable_values_at_run_time_are_logged_once_and_the_body_keeps_its_last_good_state()
+    {
+        GameObject pusher = null!, ball = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            pusher = PhysicsScene.Box(e, "pusher", Vector2.Zero, new Vector2(1, 1), BodyKind.Kinematic);
+            pusher.AddComponent<Clickable>();
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(3, 5));
+        }, out var physics);
+        host.Run(1);
+
+        pusher.Transform.Position = new Vector3(float.NaN, 0, 0);
+        ball.GetComponent<Body2D>()!.gravityScale = float.NaN;
+        host.Run(30);
+
+        Assert.Equal(2, host.Engine.Log.ErrorCount);
+        Assert.Contains(host.Engine.Log.Errors, e => e.Message.Contains("pusher") && e.Message.Contains("finite"));
+        Assert.Contains(host.Engine.Log.Errors, e => e.Message.Contains("ball") && e.Message.Contains("gravity scale"));
+        Assert.Same(pusher, physics.ObjectAt(Vector2.Zero));
+        Assert.InRange(ball.XY().Y, 0, 4.5f);
+    }
+
+    [Fact]
     public void Shapes_follow_the_object_scale()
     {
         GameObject big = null!;

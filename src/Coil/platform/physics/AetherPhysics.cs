@@ -233,7 +233,10 @@ public sealed partial class AetherPhysics : IPhysics
         var t = o.Transform;
         var position = t.Position;
         var scale = t.LossyScale;
-        var body = world.CreateBody(PhysicsUnits.ToPhysics(position.X, position.Y), PhysicsUnits.ToRadians(t.Rotation.Z), ToLibrary(b.bodyType));
+        float turn = t.Rotation.Z;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(turn))
+            throw new ArgumentException($"'{o.Name}' stands at {position} turned {turn}: a body needs a finite place");
+        var body = world.CreateBody(PhysicsUnits.ToPhysics(position.X, position.Y), PhysicsUnits.ToRadians(turn), ToLibrary(b.bodyType));
         try
         {
             for (int i = 0; i < b.shapes.Count; i++)
@@ -403,15 +406,35 @@ public sealed partial class AetherPhysics : IPhysics
         return true;
     }
 
-    /// <summary>Puts a body where its object was moved to, waking it and what rested on it.</summary>
-    private static void Teleport(Body2D b, Body body)
+    /// <summary>Where the object stands, for its body; false (and one log line) when its transform is not finite.</summary>
+    private bool TryPlacement(Body2D b, out PVector2 position, out float angle)
     {
+        b.syncedStamp = b.gameObject.MoveStamp;
         var t = b.gameObject.Transform;
         var p = t.Position;
+        float turn = t.Rotation.Z;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(turn))
+        {
+            position = PhysicsUnits.ToPhysics(p.X, p.Y);
+            angle = PhysicsUnits.ToRadians(turn);
+            b.badPlacementReported = false;
+            return true;
+        }
+        if (!b.badPlacementReported)
+            engine?.Log.Error($"{engine.CurrentScene.Name}: {b.gameObject.Name}: {nameof(Body2D)} cannot follow its transform to {p} turned {turn}, not a finite place; the body stays where it was");
+        b.badPlacementReported = true;
+        position = default;
+        angle = 0;
+        return false;
+    }
+
+    /// <summary>Puts a body where its object was moved to, waking it and what rested on it.</summary>
+    private void Teleport(Body2D b, Body body)
+    {
+        if (!TryPlacement(b, out var position, out float angle)) return;
         WakeTouching(body);
-        body.SetTransform(PhysicsUnits.ToPhysics(p.X, p.Y), PhysicsUnits.ToRadians(t.Rotation.Z));
+        body.SetTransform(position, angle);
         if (body.BodyType != BodyType.Static) body.Awake = true;
-        b.syncedStamp = b.gameObject.MoveStamp;
     }
 
     private static void WakeTouching(Body body)
@@ -424,12 +447,14 @@ public sealed partial class AetherPhysics : IPhysics
     /// Sends a kinematic body to where its object is by velocity, so that it pushes what it
     /// meets on the way; a jump too long for one step is a teleport.
     /// </summary>
-    private static void Follow(Body2D b, Body body, float dt)
+    private void Follow(Body2D b, Body body, float dt)
     {
-        var t = b.gameObject.Transform;
-        var p = t.Position;
-        var target = PhysicsUnits.ToPhysics(p.X, p.Y);
-        float targetAngle = PhysicsUnits.ToRadians(t.Rotation.Z);
+        if (!TryPlacement(b, out var target, out float targetAngle))
+        {
+            body.LinearVelocity = PVector2.Zero;
+            body.AngularVelocity = 0;
+            return;
+        }
         var delta = target - body.Position;
         float turn = PhysicsUnits.WrapRadians(targetAngle - body.Rotation);
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance || MathF.Abs(turn) > TeleportTurn)
@@ -445,7 +470,6 @@ public sealed partial class AetherPhysics : IPhysics
             body.LinearVelocity = delta * perSecond;
             body.AngularVelocity = turn * perSecond;
         }
-        b.syncedStamp = b.gameObject.MoveStamp;
     }
 
     /// <summary>Dynamic bodies that moved in the step place their objects (x, y and z rotation; depth kept).</summary>
@@ -464,6 +488,7 @@ public sealed partial class AetherPhysics : IPhysics
             if (!o.IsAlive) continue;
             var t = o.Transform;
             var position = PhysicsUnits.ToWorld(body.Position);
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(body.Rotation)) continue;
             t.Position = new Vector3(position.X, position.Y, t.Position.Z);
             var rotation = t.Rotation;
             t.Rotation = rotation with { Z = PhysicsUnits.ToDegrees(body.Rotation) };

@@ -73,6 +73,7 @@ public sealed class Body2D : Component
     internal int serial;
     internal int syncedStamp;
     internal bool badValueReported;
+    internal bool badPlacementReported;
     internal bool wasAwake;
     private Vector2 startVelocity;
     private float startAngularVelocity;
@@ -133,6 +134,7 @@ public sealed class Body2D : Component
         serial = 0;
         syncedStamp = 0;
         badValueReported = false;
+        badPlacementReported = false;
         startVelocity = default;
         startAngularVelocity = 0;
         startImpulse = default;
