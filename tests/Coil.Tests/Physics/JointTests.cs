@@ -88,6 +88,30 @@ public class JointTests
     }
 
     [Fact]
+    public void A_disabled_joint_lets_go_until_enabled_again()
+    {
+        GameObject bob = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            bob = PhysicsScene.Ball(e, "bob", new Vector2(0, 3));
+            bob.AddComponent<DistanceJoint2D>().connectedAnchor = new Vector2(0, 5);
+        }, out _);
+        var rope = bob.GetComponent<DistanceJoint2D>()!;
+        host.RunSeconds(1);
+        Assert.Equal(3, bob.XY().Y, 0.02f);
+
+        rope.enabled = false;
+        host.RunSeconds(0.5f);
+        Assert.True(bob.XY().Y < 2, $"the bob should fall while the rope is off, is at {bob.XY()}");
+
+        rope.enabled = true;
+        var fell = bob.XY().Y;
+        host.Run(1);
+        Assert.True(rope.IsConnected);
+        Assert.True(bob.XY().Y > fell - 0.2f, "the rope holds again at once");
+    }
+
+    [Fact]
     public void A_joint_waits_for_a_body_that_starts_later()
     {
         GameObject late = null!, arm = null!;

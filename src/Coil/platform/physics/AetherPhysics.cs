@@ -291,8 +291,9 @@ public sealed partial class AetherPhysics : IPhysics
             case ShapeKind.Box:
             {
                 float w = MathF.Abs(shape.Size.X * scale.X), h = MathF.Abs(shape.Size.Y * scale.Y);
-                if (!(w > 0) || !(h > 0) || !float.IsFinite(w) || !float.IsFinite(h) || !float.IsFinite(shape.Angle))
+                if (!(w > 0) || !(h > 0) || !float.IsFinite(w) || !float.IsFinite(h))
                     throw new ArgumentException("the width and height must be above 0");
+                if (!float.IsFinite(shape.Angle)) throw new ArgumentException("the angle is not a finite number");
                 // A mirrored object turns its boxes the other way.
                 float angle = PhysicsUnits.ToRadians(scale.X * scale.Y < 0 ? -shape.Angle : shape.Angle);
                 var corners = PolygonTools.CreateRectangle(PhysicsUnits.LengthToPhysics(w / 2), PhysicsUnits.LengthToPhysics(h / 2),
@@ -439,8 +440,12 @@ public sealed partial class AetherPhysics : IPhysics
 
     private static void WakeTouching(Body body)
     {
-        for (var edge = body.ContactList; edge != null; edge = edge.Next)
-            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next) Wake(edge.Other);
+    }
+
+    private static void Wake(Body body)
+    {
+        if (body.BodyType != BodyType.Static) body.Awake = true;
     }
 
     /// <summary>
@@ -575,6 +580,14 @@ public sealed partial class AetherPhysics : IPhysics
                     if (j.ended) continue;
                     TryCreateJoint(j);
                     if (j.joint == null) continue;
+                }
+                // A disabled joint component lets go until enabled again.
+                bool holding = j.enabled && j.gameObject.ActiveInHierarchy;
+                if (j.joint.Enabled != holding)
+                {
+                    j.joint.Enabled = holding;
+                    Wake(j.joint.BodyA);
+                    Wake(j.joint.BodyB);
                 }
                 var problem = j.Refresh();
                 if (problem != null && !j.badValueReported)

@@ -8,7 +8,8 @@ namespace Coil.Platform;
 /// Ties the body on this object to <see cref="connectedBody"/> (or to a fixed point of the
 /// world when that is null). The joint is made in the first physics step in which both bodies
 /// exist, holding them where they are then; it ends when either object is removed, and rests
-/// while either is inactive. Anchors are in each object's local frame (scaled with it).
+/// while either is inactive or this component is disabled. Anchors are in each object's local
+/// frame (scaled with it).
 /// </summary>
 public abstract class Joint2D : Component
 {
