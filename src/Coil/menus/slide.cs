@@ -11,7 +11,9 @@ namespace Coil.Menus;
 public sealed class slide : Component
 {
     /// <summary>World x the strip must pass for pages 1 to 6.</summary>
-    public static ReadOnlySpan<float> Targets => [-152, -552, -952, -1352, -1752, -2152];
+    public static ReadOnlySpan<float> Targets => targets;
+
+    private static readonly float[] targets = [-152, -552, -952, -1352, -1752, -2152];
 
     // Page requests, set by page1 … page9 (7 to 9 have no page).
     public bool menus1, menus2, menus3, menus4, menus5, menus6, menus7, menus8, menus9;

@@ -11,7 +11,9 @@ namespace Coil.Menus;
 public sealed class slidechap : Component
 {
     /// <summary>Local x of pages 1 to 6.</summary>
-    public static ReadOnlySpan<float> Targets => [-149, -550, -963, -1815, -2357, -2950];
+    public static ReadOnlySpan<float> Targets => targets;
+
+    private static readonly float[] targets = [-149, -550, -963, -1815, -2357, -2950];
 
     public bool menus1, menus2, menus3, menus4, menus5, menus6, menus7, menus8, menus9;
 

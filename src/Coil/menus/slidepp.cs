@@ -10,7 +10,9 @@ namespace Coil.Menus;
 public sealed class slidepp : Component
 {
     /// <summary>Local x of pages 1 to 6.</summary>
-    public static ReadOnlySpan<float> Targets => [-540, -956, -1365, -2357, -2912, -3475];
+    public static ReadOnlySpan<float> Targets => targets;
+
+    private static readonly float[] targets = [-540, -956, -1365, -2357, -2912, -3475];
 
     public bool menus1, menus2, menus3, menus4, menus5, menus6, menus7, menus8, menus9;
 

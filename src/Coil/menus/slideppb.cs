@@ -12,7 +12,9 @@ namespace Coil.Menus;
 public sealed class slideppb : Component
 {
     /// <summary>World x the strip must pass for pages 2 to 6 (page 1 has none).</summary>
-    public static ReadOnlySpan<float> Targets => [float.NaN, -552, -952, -1352, -1752, -2152];
+    public static ReadOnlySpan<float> Targets => targets;
+
+    private static readonly float[] targets = [float.NaN, -552, -952, -1352, -1752, -2152];
 
     /// <summary>Below this squared distance the two marks count as one place.</summary>
     public const float SamePlace = 1e-10f;
