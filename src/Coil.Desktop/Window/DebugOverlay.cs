@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Unicode;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Coil.Desktop.Window;
@@ -32,12 +32,36 @@ internal sealed unsafe class DebugOverlay
         if (windowSeconds < RefreshSeconds && text[0] != 0) return;
         double frameMs = frames > 0 ? windowSeconds * 1000 / frames : 0;
         double workMs = frames > 0 ? workSeconds * 1000 / frames : 0;
+        // Fixed-point figures written as integers, straight into the buffer: nothing is allocated.
+        int frameTenths = (int)Math.Round(frameMs * 10), workHundredths = (int)Math.Round(workMs * 100);
+        int written = 0;
         var span = text.AsSpan(0, text.Length - 1);
-        if (!Utf8.TryWrite(span, $"{fps} fps   frame {frameMs:0.0} ms   game {workMs:0.00} ms\nobjects {objects}   draws {commands}", out int written))
-            written = 0;
+        Append(span, ref written, fps);
+        Append(span, ref written, " fps   frame "u8);
+        Append(span, ref written, frameTenths / 10);
+        Append(span, ref written, "."u8);
+        Append(span, ref written, frameTenths % 10);
+        Append(span, ref written, " ms   game "u8);
+        Append(span, ref written, workHundredths / 100);
+        Append(span, ref written, "."u8);
+        Append(span, ref written, workHundredths % 100, "D2");
+        Append(span, ref written, " ms\nobjects "u8);
+        Append(span, ref written, objects);
+        Append(span, ref written, "   draws "u8);
+        Append(span, ref written, commands);
         text[written] = 0;
         windowSeconds = workSeconds = 0;
         frames = 0;
+    }
+
+    private static void Append(Span<byte> into, ref int at, ReadOnlySpan<byte> literal)
+    {
+        if (literal.TryCopyTo(into[at..])) at += literal.Length;
+    }
+
+    private static void Append(Span<byte> into, ref int at, int value, string? format = null)
+    {
+        if (value.TryFormat(into[at..], out int n, format, CultureInfo.InvariantCulture)) at += n;
     }
 
     public void Draw(Font font)

@@ -17,15 +17,18 @@ public readonly record struct PointerFrame(bool MouseDown, bool MousePressed, bo
 public sealed class PointerMerge
 {
     private Vector2 lastPointer = new(float.NaN, float.NaN);
-    private int lastTouchPoints;
+    private bool wasDown;
     private bool devicesOwnPointer = true;
 
     public void Apply(InputState state, in PointerFrame f)
     {
         int touches = Math.Max(f.MouseDown ? 1 : 0, f.TouchPoints);
-        bool pressed = f.MousePressed || (f.TouchPoints > 0 && lastTouchPoints == 0);
-        bool released = f.MouseReleased || (f.TouchPoints == 0 && lastTouchPoints > 0);
-        lastTouchPoints = f.TouchPoints;
+        // The button's own events catch a click shorter than a frame; the combined state catches
+        // a finger. Either way one press and one release per touch, not one per device.
+        bool down = touches > 0;
+        bool pressed = f.MousePressed || (down && !wasDown);
+        bool released = f.MouseReleased || (!down && wasDown);
+        wasDown = down;
         var pointer = f.TouchPoints > 0 && !f.MouseDown ? f.FirstTouch : f.Mouse;
 
         // A real press or touch takes the pointer; a scripted touch beats a mere mouse movement.

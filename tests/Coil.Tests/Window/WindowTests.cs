@@ -49,6 +49,37 @@ public class WindowTests
         Assert.True(pixels.Distinct().Count() > 20);
     }
 
+    /// <summary>Counts what the thread allocated between two frames.</summary>
+    private sealed class AllocationMeter : Component
+    {
+        public long from = 60, to = 120, start, allocated = -1;
+
+        protected internal override void Update()
+        {
+            if (engine.FrameCount == from) start = GC.GetAllocatedBytesForCurrentThread();
+            if (engine.FrameCount == to) allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+    }
+
+    [DisplayFact]
+    public void Frames_in_the_window_allocate_nothing_once_running()
+    {
+        AllocationMeter? meter = null;
+        void Build(Coil.Platform.Engine e)
+        {
+            Showcase.Build(e);
+            e.Find("title")!.GetComponent<Label>()!.SetNumber(1.5f);
+            e.Find("panel")!.AddComponent<Button>();
+            meter = e.CreateObject("meter").AddComponent<AllocationMeter>();
+        }
+        // The pointer sweeps across the panel and presses it, so hover and press looks are drawn too.
+        var script = ScriptedInput.Parse("70 touch down 20 20\n80 touch down 100 100\n90 touch up\n");
+        var setup = Showcase.Setup("showcase", Build, frames: 121, script: script);
+
+        Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(180, 320, false, null)));
+        Assert.Equal(0, meter!.allocated);
+    }
+
     [DisplayFact]
     public void A_scripted_click_in_the_window_reaches_the_button_under_it()
     {
