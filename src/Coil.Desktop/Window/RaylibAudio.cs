@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Coil.Platform;
 using Raylib_cs;
 
@@ -40,6 +41,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     public RaylibAudio(Log log)
     {
         this.log = log;
+        QuietAlsa();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
@@ -54,6 +56,21 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     }
 
     public bool Ready => ready;
+
+    /// <summary>
+    /// On Linux, ALSA prints dozens of lines while it looks for a sound card that is not there;
+    /// the one line above says all the player needs. Silences ALSA's own error printer.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var export))
+            ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)export)(&IgnoreAlsaError);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     public float MasterVolume { get; private set; } = 1;
 
