@@ -14,10 +14,18 @@ public static class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>A longer real frame (the window dragged, the machine busy) counts as this long, so the game does not leap.</summary>
+    public const float MaxFrameSeconds = 1f / 3;
+
     /// <summary>The default window takes at most this share of the screen's height.</summary>
     private const float ScreenShare = 0.9f;
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; atEnd sees the engine last.</summary>
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame limit is reached; atEnd sees the
+    /// engine last. Returns 0, or 1 with one line on standard error when there is no display or
+    /// the screenshot cannot be saved; a scripted click on nothing throws
+    /// <see cref="ScriptedInputException"/> naming the frame, after the progress is saved.
+    /// </summary>
     public static int Run(GameSetup setup, WindowOptions options, Action<Engine>? atEnd = null)
     {
         if (!HasDisplay())
@@ -71,15 +79,17 @@ public static class WindowHost
         try
         {
             engine.LoadSceneNow(setup.StartScene);
-            // The first picture, so a scene that loads another in its first frame is not shown black.
+            // The first picture at once, before the first frame.
             renderer.Draw(engine);
+            Present(renderer, overlay);
             long frames = 0;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (setup.Frames == null || frames < setup.Frames))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-                float dt = setup.FrameTime ?? Raylib.GetFrameTime();
+                // The first frame's clock would count the start-up (loading the font, building the scene).
+                float dt = setup.FrameTime ?? (frames == 0 ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 long start = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
                 frames++;
@@ -90,9 +100,9 @@ public static class WindowHost
         }
         catch (ScriptedInputException e)
         {
-            Console.Error.WriteLine($"coil: input script: {e.Message}");
+            // As the headless runner does: the caller reports it as a bad input script.
             Shutdown(engine);
-            return 2;
+            throw new ScriptedInputException($"frame {engine.FrameCount}: {e.Message}");
         }
         catch
         {

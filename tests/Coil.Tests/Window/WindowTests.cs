@@ -102,16 +102,35 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void A_scripted_click_on_nothing_ends_the_run_with_the_input_script_exit_code()
+    public void A_scripted_click_on_nothing_ends_the_run_naming_the_frame_and_keeps_the_progress()
     {
-        var script = ScriptedInput.Parse("2 click nobody\n");
-        var setup = Showcase.Setup("empty", e => e.CreateObject("camera").AddComponent<Camera>(), frames: 5, script: script);
-        var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        try { Assert.Equal(2, WindowHost.Run(setup, new WindowOptions(180, 320, false, null))); }
-        finally { Console.SetError(saved); }
-        Assert.Contains("nobody", error.ToString());
+        var script = ScriptedInput.Parse("3 click nobody\n");
+        var setup = Showcase.Setup("empty", e =>
+        {
+            e.CreateObject("camera").AddComponent<Camera>();
+            e.CreateObject("writer").AddComponent<LateWriter>();
+        }, frames: 5, script: script);
+        var saved = new List<int>();
+        setup = setup with { Store = new ProgressStore(new Recorder(saved)) };
+
+        var error = Assert.Throws<ScriptedInputException>(() => WindowHost.Run(setup, new WindowOptions(180, 320, false, null)));
+        Assert.Contains("frame 3", error.Message);
+        Assert.Contains("nobody", error.Message);
+        Assert.Equal([0, 7], saved);
+    }
+
+    /// <summary>Writes the store in frame 1 (it goes to disk at once) and again in frame 2, too soon to go by itself.</summary>
+    private sealed class LateWriter : Component
+    {
+        protected internal override void Update()
+        {
+            if (engine.FrameCount <= 2) engine.Store.SetInt("kept", (int)engine.FrameCount * 7 - 7);
+        }
+    }
+
+    private sealed class Recorder(List<int> saved) : IStorePersistence
+    {
+        public void Save(IReadOnlyDictionary<string, StoreValue> values) => saved.Add(values["kept"].Int);
     }
 
     [Fact]
