@@ -28,7 +28,10 @@ public static class Showcase
     /// circle up-left, a yellow triangle on top of a hidden-behind box; a canvas with a blue
     /// panel at (100, 100) from the bottom-left and a white label near the top.
     /// </summary>
-    public static void Build(Coil.Platform.Engine e)
+    public static void Build(Coil.Platform.Engine e) => Build(e, imagePath: null);
+
+    /// <summary>With an image file: it is shown at (-3, -6), 2 x 1 units.</summary>
+    public static void Build(Coil.Platform.Engine e, string? imagePath)
     {
         var camera = e.CreateObject("camera").AddComponent<Camera>();
         camera.backgroundColor = Background;
@@ -38,6 +41,9 @@ public static class Showcase
         // Drawn first in creation order but sorted on top of the box made after it.
         Sprite(e, "peak", new Sprite("peak", SpriteShape.Triangle), new Vector2(2.5f, -4), new Vector2(2, 2), Yellow, 5);
         Sprite(e, "under", Coil.Platform.Sprite.Box, new Vector2(2.5f, -4), new Vector2(2, 2), Red, 1);
+
+        if (imagePath != null)
+            Sprite(e, "picture", new Sprite("picture", SpriteShape.Image, imagePath), new Vector2(-3, -6), new Vector2(2, 1), Color.White, 0);
 
         var canvas = e.CreateObject("canvas");
         canvas.AddComponent<Canvas>();

@@ -15,8 +15,11 @@ public class WindowTests
     public void The_screenshot_shows_the_scene_where_it_puts_things()
     {
         string path = TempPng();
+        string picture = Path.Combine(Path.GetDirectoryName(path)!, "picture.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WritePicture(picture);
         long endFrame = 0;
-        var setup = Showcase.Setup("showcase", Showcase.Build, frames: 5);
+        var setup = Showcase.Setup("showcase", e => Showcase.Build(e, picture), frames: 5);
         int exit = WindowHost.Run(setup, new WindowOptions(360, 640, false, path), e => endFrame = e.FrameCount);
 
         Assert.Equal(0, exit);
@@ -32,6 +35,8 @@ public class WindowTests
         AssertNear(Showcase.Yellow, At(560, 320));       // triangle sorted over the box made after it
         AssertNear(Showcase.Yellow, At(560, 380));       // ... pointing up: its apex half
         AssertNear(Showcase.Red, At(560 - 70, 380));     // ... beside the apex the box beneath shows
+        AssertNear(Coil.Platform.Color.Hex(0xFF00FF), At(80, 160));    // the image file: its left half ...
+        AssertNear(Coil.Platform.Color.Hex(0x00FFFF), At(160, 160));   // ... and its right half
         AssertNear(Showcase.Panel, At(100, 100));        // the canvas panel, placed from the bottom-left
         AssertNear(Showcase.Background, At(100 - 59, 100 - 59)); // its rounded corner
 
@@ -157,6 +162,15 @@ public class WindowTests
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0]);
+    }
+
+    /// <summary>A 64 x 32 picture: magenta on the left, cyan on the right.</summary>
+    private static void WritePicture(string path)
+    {
+        var image = Raylib.GenImageColor(64, 32, new RColor(255, 0, 255, 255));
+        Raylib.ImageDrawRectangle(ref image, 32, 0, 32, 32, new RColor(0, 255, 255, 255));
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
     }
 
     private static void AssertNear(Coil.Platform.Color expected, RColor actual, int tolerance = 6)
