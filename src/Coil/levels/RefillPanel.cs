@@ -107,56 +107,6 @@ public static class RefillFamily
     /// <summary>The level whose lock the lock keeper removes in every frame, not only at the map's start.</summary>
     public const int CheckedEveryFrame = 17;
 
-    /// <summary>The open flag <c>l</c> + n of the panel of level n (9 to 52).</summary>
-    public static bool IsOpen(int n) => n switch
-    {
-        9 => refillsd9.l9,
-        10 => refillsd10.l10,
-        11 => refillsd11.l11,
-        12 => refillsd12.l12,
-        13 => refillsd13.l13,
-        14 => refillsd14.l14,
-        15 => refillsd15.l15,
-        16 => refillsd16.l16,
-        17 => refillsd17.l17,
-        18 => refillsd18.l18,
-        19 => refillsd19.l19,
-        20 => refillsd20.l20,
-        21 => refillsd21.l21,
-        22 => refillsd22.l22,
-        23 => refillsd23.l23,
-        24 => refillsd24.l24,
-        25 => refillsd25.l25,
-        26 => refillsd26.l26,
-        27 => refillsd27.l27,
-        28 => refillsd28.l28,
-        29 => refillsd29.l29,
-        30 => refillsd30.l30,
-        31 => refillsd31.l31,
-        32 => refillsd32.l32,
-        33 => refillsd33.l33,
-        34 => refillsd34.l34,
-        35 => refillsd35.l35,
-        36 => refillsd36.l36,
-        37 => refillsd37.l37,
-        38 => refillsd38.l38,
-        39 => refillsd39.l39,
-        40 => refillsd40.l40,
-        41 => refillsd41.l41,
-        42 => refillsd42.l42,
-        43 => refillsd43.l43,
-        44 => refillsd44.l44,
-        45 => refillsd45.l45,
-        46 => refillsd46.l46,
-        47 => refillsd47.l47,
-        48 => refillsd48.l48,
-        49 => refillsd49.l49,
-        50 => refillsd50.l50,
-        51 => refillsd51.l51,
-        52 => refillsd52.l52,
-        _ => throw new ArgumentOutOfRangeException(nameof(n), n, "refill panels cover levels 9 to 52"),
-    };
-
     /// <summary>Sets the open flag <c>l</c> + n of the panel of level n (9 to 52).</summary>
     public static void SetOpen(int n, bool open)
     {
