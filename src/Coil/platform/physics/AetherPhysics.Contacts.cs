@@ -39,9 +39,6 @@ public sealed partial class AetherPhysics
     private Fixture? scanFixture;
     private PTransform scanPlace;
 
-    /// <summary>Contact entries waiting for delivery.</summary>
-    internal int PendingContactCount => pending.Count;
-
     public void DeliverContacts(Engine engine)
     {
         this.engine = engine;
