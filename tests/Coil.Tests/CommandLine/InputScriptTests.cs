@@ -22,6 +22,21 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal(shown, taps.GetProperty("text").GetString());
     }
 
+    [Fact]
+    public void Events_of_one_frame_happen_in_the_order_written_in_a_long_script()
+    {
+        // Down then up in one frame taps the button; the other way round it only holds the touch.
+        var lines = Enumerable.Range(1, 30).Select(i => $"{(i % 2 == 0 ? 5 : 7)} key A").ToList();
+        lines.Insert(20, "5 touch up");
+        lines.Insert(20, "5 touch down 360 760");
+
+        var run = cli.Run("--headless", "--frames", "8", "--input", cli.File("input.txt", string.Join('\n', lines)), "--dump", "-");
+
+        using var dump = JsonDocument.Parse(run.Out);
+        var taps = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "taps");
+        Assert.Equal("taps: 1", taps.GetProperty("text").GetString());
+    }
+
     [Theory]
     [InlineData("1 click tap\n\n2 jump\n", "line 3")]
     [InlineData("0 key D\n", "line 1")]
