@@ -26,20 +26,23 @@ public static class Program
         }
         catch (Exception e) when (e is UsageException or InputScriptException or ScriptedInputException)
         {
-            Console.Error.WriteLine($"coil: {e.Message}");
+            Console.Error.WriteLine($"coil: {OneLine(e.Message)}");
             return ExitBadArguments;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            Console.Error.WriteLine($"coil: {e.Message}");
+            Console.Error.WriteLine($"coil: {OneLine(e.Message)}");
             return ExitFailure;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"coil: failed: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"coil: failed: {e.GetType().Name}: {OneLine(e.Message)}");
             return ExitFailure;
         }
     }
+
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private static int Run(string[] args)
     {

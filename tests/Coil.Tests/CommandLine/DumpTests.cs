@@ -18,7 +18,11 @@ public sealed class DumpTests : IDisposable
         UIManager.sa = 1;
     }
 
-    public void Dispose() => cli.Dispose();
+    public void Dispose()
+    {
+        UIManager.heart = 0;
+        cli.Dispose();
+    }
 
     [Fact]
     public void Three_headless_frames_dump_every_field_to_standard_output()
