@@ -52,6 +52,7 @@ public static class Program
             Description = $"Where the progress store and the log live (default: ${DataFolder.EnvironmentVariable}, else the player's data folder)",
             HelpName = "DIR",
             Recursive = true,
+            CustomParser = r => Arguments.NonEmpty(r, "--data-dir", "a folder"),
         };
         root.Options.Add(dataDir);
         GameCommand.AddTo(root, dataDir);

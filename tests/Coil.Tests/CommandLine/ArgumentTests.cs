@@ -35,11 +35,12 @@ public sealed class ArgumentTests : IDisposable
     [InlineData("store set key text hello", "'text'")]
     [InlineData("store set '' int 1", "key")]
     [InlineData("store wipe", "wipe")]
+    [InlineData("store list --data-dir ''", "--data-dir needs a folder")]
     public void A_bad_argument_exits_with_2_and_one_line_naming_it(string words, string named)
     {
         var args = words.Split(' ').Select(w => w == "''" ? "" : w).ToArray();
 
-        var run = cli.Run(args);
+        var run = args.Contains("--data-dir") ? Cli.RunRaw(args) : cli.Run(args);
 
         Assert.Equal(2, run.Exit);
         var line = Assert.Single(run.ErrLines);
