@@ -1,14 +1,188 @@
+using System.Diagnostics;
+using System.Numerics;
+using Coil.Desktop.Window;
 using Coil.Platform;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Coil.Desktop;
 
 /// <summary>Runs the game in a native window.</summary>
 public static class WindowHost
 {
-    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; atEnd sees the engine last.</summary>
+    /// <summary>The window's size when none is asked for: the virtual screen's shape, smaller.</summary>
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>A longer real frame (the window dragged, the machine busy) counts as this long, so the game does not leap.</summary>
+    public const float MaxFrameSeconds = 1f / 3;
+
+    /// <summary>The default window takes at most this share of the screen's height.</summary>
+    private const float ScreenShare = 0.9f;
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame limit is reached; atEnd sees the
+    /// engine last. Returns 0, or 1 with one line on standard error when there is no display or
+    /// the screenshot cannot be saved; a scripted click on nothing throws
+    /// <see cref="ScriptedInputException"/> naming the frame, after the progress is saved.
+    /// </summary>
     public static int Run(GameSetup setup, WindowOptions options, Action<Engine>? atEnd = null)
     {
-        Console.Error.WriteLine("coil: this needs the window, which is not built yet; use --headless");
-        return 1;
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("coil: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless to run without one");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Math.Max(1, options.Width ?? DefaultWidth), Math.Max(1, options.Height ?? DefaultHeight), "Coil");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("coil: the window could not be opened; use --headless to run without one");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(Camera.VirtualWidth / 8, Camera.VirtualHeight / 8);
+            if (options.Width == null || options.Height == null) FitToScreen();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            return RunWindow(setup, options, atEnd);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunWindow(GameSetup setup, WindowOptions options, Action<Engine>? atEnd)
+    {
+        using var renderer = new RaylibRenderer(setup.Log);
+        using var audio = new RaylibAudio(setup.Log);
+        var devices = new DeviceInput();
+        var input = new ScriptedInput(setup.Script) { Then = devices };
+        var engine = new Engine(setup.Scenes, setup.Store, new EngineServices
+        {
+            Renderer = renderer,
+            Audio = audio,
+            Os = setup.Os,
+            Physics = setup.CreatePhysics(),
+            Input = input,
+            Log = setup.Log,
+            Seed = setup.Seed,
+        });
+        var overlay = new DebugOverlay();
+
+        try
+        {
+            engine.LoadSceneNow(setup.StartScene);
+            // The first picture at once, before the first frame.
+            renderer.Draw(engine);
+            Present(renderer, overlay);
+            long frames = 0;
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (setup.Frames == null || frames < setup.Frames))
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
+                // The first frame's clock would count the start-up (loading the font, building the scene).
+                float dt = setup.FrameTime ?? (frames == 0 ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                long start = Stopwatch.GetTimestamp();
+                engine.Frame(dt);
+                frames++;
+                overlay.Sample(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds,
+                    engine.CurrentScene.Objects.Count, renderer.LastCommandCount);
+                Present(renderer, overlay);
+            }
+        }
+        catch (ScriptedInputException e)
+        {
+            // As the headless runner does: the caller reports it as a bad input script.
+            Shutdown(engine);
+            throw new ScriptedInputException($"frame {engine.FrameCount}: {e.Message}");
+        }
+        catch
+        {
+            Shutdown(engine);
+            throw;
+        }
+
+        int exit = 0;
+        if (options.ScreenshotPath != null && !SaveScreenshot(renderer, options.ScreenshotPath)) exit = 1;
+        atEnd?.Invoke(engine);
+        engine.Shutdown();
+        return exit;
+    }
+
+    /// <summary>The virtual screen, letterboxed: as large as fits, centred, black bars around it.</summary>
+    private static void Present(RaylibRenderer renderer, DebugOverlay overlay)
+    {
+        var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        var target = renderer.Target.Texture;
+        Raylib.DrawTexturePro(target,
+            new Rectangle(0, 0, target.Width, -target.Height),
+            new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height),
+            Vector2.Zero, 0, new Color(255, 255, 255, 255));
+        overlay.Draw(renderer.Font);
+        Raylib.EndDrawing();
+    }
+
+    private static bool SaveScreenshot(RaylibRenderer renderer, string path)
+    {
+        try
+        {
+            var png = renderer.LastFramePng();
+            if (png == null)
+            {
+                Console.Error.WriteLine($"coil: the screenshot could not be made");
+                return false;
+            }
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"coil: the screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Shutdown(Engine engine)
+    {
+        try { engine.Shutdown(); }
+        catch (Exception e) { Console.Error.WriteLine($"coil: saving progress failed: {e.Message}"); }
+    }
+
+    /// <summary>Shrinks the default window to fit the screen it opened on, keeping its shape, and centres it.</summary>
+    private static void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        int height = Math.Min(DefaultHeight, (int)(screenHeight * ScreenShare));
+        int width = height * Camera.VirtualWidth / Camera.VirtualHeight;
+        if (width > screenWidth)
+        {
+            width = (int)(screenWidth * ScreenShare);
+            height = width * Camera.VirtualHeight / Camera.VirtualWidth;
+        }
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
+    }
+
+    /// <summary>On Linux and the BSDs a window needs an X or Wayland display; elsewhere there always is one.</summary>
+    internal static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -9,9 +9,10 @@ public sealed partial class Engine
     /// <summary>
     /// Copies an object (a template or a live one) with its subtree into the scene, placed at a
     /// world position and rotation. Components are copied with their field values; references
-    /// that point inside the copied subtree (objects, components, transforms, list elements and
-    /// button handlers) point into the copy. Copying a dead object gives back that dead object,
-    /// on which every operation does nothing.
+    /// that point inside the copied subtree (objects, components, transforms, list elements,
+    /// button handlers, and the step delegates a component keeps in its fields) point into the
+    /// copy. Copying a dead object gives back that dead object, on which every operation does
+    /// nothing.
     /// </summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Vector3 rotation, GameObject? parent = null)
     {
@@ -76,6 +77,8 @@ public sealed partial class Engine
                 return components.TryGetValue(c, out var mc) ? mc : c;
             case Transform t:
                 return objects.TryGetValue(t.gameObject, out var mt) ? mt.Transform : t;
+            case Action handler:
+                return MapHandler(handler, objects, components);
             case ClickEvent e:
                 var copy = new ClickEvent();
                 foreach (var h in e.Handlers) copy.AddListener(MapHandler(h, objects, components));
@@ -130,7 +133,7 @@ internal static class CopyFields
 
     private static bool Matters(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || t == typeof(ClickEvent) || typeof(Component).IsAssignableFrom(t) ||
-        t == typeof(object) ||
+        t == typeof(object) || t == typeof(Action) ||
         (t.IsArray && !t.GetElementType()!.IsValueType) ||
         (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 }

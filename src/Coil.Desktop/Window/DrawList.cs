@@ -1,0 +1,219 @@
+using System.Numerics;
+using Coil.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Coil.Desktop.Window;
+
+public enum DrawKind : byte { Sprite, Text }
+
+/// <summary>
+/// One thing to draw into the virtual screen, in render-target pixels (origin top-left, y down,
+/// rotation in degrees clockwise), as Raylib expects them.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+
+    /// <summary>The sprite of a sprite command; null draws a plain box.</summary>
+    public Sprite? Sprite;
+
+    /// <summary>The label of a text command (its text and layout are looked up when drawing).</summary>
+    public Label? Label;
+
+    public Vector2 Centre;
+
+    /// <summary>Pixels: the sprite's size, or the label's box.</summary>
+    public Vector2 Size;
+
+    public float Rotation;
+    public RColor Color;
+    public bool FlipX;
+    public bool FlipY;
+
+    /// <summary>Text: the size of the font in pixels.</summary>
+    public float FontSize;
+
+    public TextAlign Align;
+}
+
+/// <summary>
+/// Turns the loaded scene into the frame's draw commands, with no Raylib call: the world's
+/// sprites through the main camera, sorted by sorting order then creation order, then every
+/// canvas by sort order, its widgets in hierarchy order (later siblings on top). The lists are
+/// kept between frames, so building allocates nothing once they have grown.
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>How much a hovered button brightens, a pressed one darkens and shrinks.</summary>
+    public const float HoverTint = 1.1f;
+    public const float PressTint = 0.8f;
+    public const float PressScale = 0.95f;
+
+    private const float Width = Camera.VirtualWidth;
+    private const float Height = Camera.VirtualHeight;
+
+    private readonly List<WorldItem> world = new();
+    private readonly List<Canvas> canvasOrder = new();
+
+    public List<DrawCommand> Commands { get; } = new();
+
+    /// <summary>The main camera's background, opaque; black without a camera.</summary>
+    public RColor Background { get; private set; }
+
+    private readonly record struct WorldItem(SpriteRenderer Renderer, int SortingOrder, long Order);
+
+    /// <summary>How a button's subtree is drawn while hovered or pressed.</summary>
+    private readonly record struct ButtonLook(float Tint, float Scale, Vector2 Centre)
+    {
+        public static readonly ButtonLook None = new(1, 1, Vector2.Zero);
+    }
+
+    public void Build(Engine engine)
+    {
+        Commands.Clear();
+        var camera = engine.MainCamera;
+        Background = camera == null ? new RColor(0, 0, 0, 255) : ToRaylib(camera.backgroundColor, 1f, opaque: true);
+        if (camera != null) AddWorld(engine.CurrentScene.objects, camera);
+        AddCanvases(engine.Canvases);
+    }
+
+    private void AddWorld(List<GameObject> objects, Camera camera)
+    {
+        world.Clear();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is SpriteRenderer r && r.enabled && r.sprite != null)
+                    world.Add(new WorldItem(r, r.sortingOrder, r.Order));
+        }
+        world.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Order.CompareTo(b.Order));
+
+        float ppu = camera.PixelsPerUnit;
+        for (int i = 0; i < world.Count; i++)
+        {
+            var r = world[i].Renderer;
+            var color = ToRaylib(Multiply(r.sprite!.Tint, r.color), 1f);
+            if (color.A == 0) continue;
+            var t = r.transform;
+            var scale = t.LossyScale;
+            float w = r.size.X * scale.X * ppu, h = r.size.Y * scale.Y * ppu;
+            var screen = camera.WorldToScreenPoint(t.Position);
+            var centre = new Vector2(screen.X, Height - screen.Y);
+            float reach = 0.5f * MathF.Sqrt(w * w + h * h);
+            if (centre.X + reach < 0 || centre.X - reach > Width || centre.Y + reach < 0 || centre.Y - reach > Height) continue;
+            Commands.Add(new DrawCommand
+            {
+                Kind = DrawKind.Sprite,
+                Sprite = r.sprite,
+                Centre = centre,
+                Size = new Vector2(MathF.Abs(w), MathF.Abs(h)),
+                Rotation = -t.Rotation.Z,
+                Color = color,
+                FlipX = w < 0,
+                FlipY = h < 0,
+            });
+        }
+    }
+
+    private void AddCanvases(IReadOnlyList<Canvas> canvases)
+    {
+        canvasOrder.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.enabled && c.gameObject.ActiveInHierarchy) canvasOrder.Add(c);
+        }
+        canvasOrder.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < canvasOrder.Count; i++) Visit(canvasOrder[i].gameObject, ButtonLook.None, isRoot: true);
+    }
+
+    private void Visit(GameObject node, ButtonLook look, bool isRoot)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // A canvas inside another canvas is drawn in its own turn, by its own sort order.
+            if (!isRoot && components[i] is Canvas) return;
+            if (components[i] is Button b && b.enabled && b.interactable && (b.Pressed || b.Hovered))
+                look = b.Pressed
+                    ? new ButtonLook(PressTint, look.Scale * PressScale, ToTarget(node.Transform.Position))
+                    : new ButtonLook(HoverTint, look.Scale, look.Centre);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UIImage image when image.enabled:
+                    AddImage(image, look);
+                    break;
+                case Label label when label.enabled && label.Text.Length > 0:
+                    AddLabel(label, look);
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], look, isRoot: false);
+    }
+
+    private void AddImage(UIImage image, ButtonLook look)
+    {
+        var tint = image.sprite == null ? image.color : Multiply(image.sprite.Tint, image.color);
+        var color = ToRaylib(tint, look.Tint);
+        if (color.A == 0) return;
+        var t = image.transform;
+        var scale = t.LossyScale;
+        float w = image.size.X * scale.X * look.Scale, h = image.size.Y * scale.Y * look.Scale;
+        Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite,
+            Sprite = image.sprite,
+            Centre = Place(t.Position, look),
+            Size = new Vector2(MathF.Abs(w), MathF.Abs(h)),
+            Rotation = -t.Rotation.Z,
+            Color = color,
+            FlipX = w < 0,
+            FlipY = h < 0,
+        });
+    }
+
+    private void AddLabel(Label label, ButtonLook look)
+    {
+        var color = ToRaylib(label.color, 1f);
+        if (color.A == 0) return;
+        var t = label.transform;
+        var scale = t.LossyScale;
+        float fontSize = label.fontSize * MathF.Abs(scale.Y) * look.Scale;
+        if (!(fontSize >= 1)) return;
+        Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Label = label,
+            Centre = Place(t.Position, look),
+            Size = new Vector2(MathF.Abs(label.size.X * scale.X) * look.Scale, MathF.Abs(label.size.Y * scale.Y) * look.Scale),
+            Rotation = -t.Rotation.Z,
+            Color = color,
+            FontSize = fontSize,
+            Align = label.align,
+        });
+    }
+
+    private static Vector2 ToTarget(Vector3 virtualPoint) => new(virtualPoint.X, Height - virtualPoint.Y);
+
+    private static Vector2 Place(Vector3 virtualPoint, ButtonLook look)
+    {
+        var p = ToTarget(virtualPoint);
+        return look.Scale == 1 ? p : look.Centre + (p - look.Centre) * look.Scale;
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    /// <summary>A colour as bytes: each channel clamped to 0..1, the colour channels times a tint.</summary>
+    public static RColor ToRaylib(Color c, float tint, bool opaque = false) => new(
+        Channel(c.r * tint), Channel(c.g * tint), Channel(c.b * tint), opaque ? (byte)255 : Channel(c.a));
+
+    private static byte Channel(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

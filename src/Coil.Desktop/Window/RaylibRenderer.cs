@@ -1,0 +1,260 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Coil.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Coil.Desktop.Window;
+
+/// <summary>
+/// Draws the scene into a 720 x 1280 render texture through Raylib; the host then shows that
+/// texture letterboxed in the window. Textures are made once per sprite and kept; label
+/// layouts are rebuilt only when their text changes.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the
+    // render texture stays opaque wherever something translucent was drawn over the background.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Space between lines, as a share of the font size.</summary>
+    private const float LineAdvance = 1.15f;
+
+    private readonly Log log;
+    private readonly DrawList list = new();
+    private readonly Dictionary<Sprite, SpriteTexture> sprites = new();
+    private readonly Dictionary<string, Texture2D> images = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<Label, TextLayout> layouts = new();
+    private readonly Texture2D shapes;
+    private readonly Font font;
+    private readonly bool ownsFont;
+
+    private enum Piece : byte { Quad, RoundedBox }
+
+    private readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source, Piece Piece, float Roundness);
+
+    public RaylibRenderer(Log log)
+    {
+        this.log = log;
+        Target = Raylib.LoadRenderTexture(Camera.VirtualWidth, Camera.VirtualHeight);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        shapes = LoadShapes();
+        (font, ownsFont) = GameFont.Load(log);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+    }
+
+    /// <summary>The virtual screen as last drawn.</summary>
+    public RenderTexture2D Target { get; }
+
+    public Font Font => font;
+
+    /// <summary>Draw commands of the last frame.</summary>
+    public int LastCommandCount { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        list.Build(engine);
+        var commands = list.Commands;
+        LastCommandCount = commands.Count;
+        Raylib.BeginTextureMode(Target);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.ClearBackground(list.Background);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == DrawKind.Text) DrawText(in c);
+            else DrawSprite(in c);
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        var s = c.Sprite == null ? new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0) : TextureOf(c.Sprite);
+        if (s.Piece == Piece.RoundedBox)
+        {
+            DrawRoundedBox(s, c);
+            return;
+        }
+        var source = s.Source;
+        if (c.FlipX) source.Width = -source.Width;
+        if (c.FlipY) source.Height = -source.Height;
+        var dest = new Rectangle(c.Centre.X, c.Centre.Y, c.Size.X, c.Size.Y);
+        Raylib.DrawTexturePro(s.Texture, source, dest, c.Size / 2, c.Rotation, c.Color);
+    }
+
+    /// <summary>
+    /// A rounded box in seven pieces, so its corners stay round at any shape: four quarters of
+    /// the circle, two strips between them and the middle band, all from the shape atlas.
+    /// </summary>
+    private void DrawRoundedBox(in SpriteTexture s, in DrawCommand c)
+    {
+        float w = c.Size.X, h = c.Size.Y;
+        float r = Math.Clamp(s.Roundness, 0, 0.5f) * MathF.Min(w, h);
+        var tex = s.Texture;
+        if (r < 0.5f)
+        {
+            Raylib.DrawTexturePro(tex, ShapeAtlas.Solid, new Rectangle(c.Centre.X, c.Centre.Y, w, h), c.Size / 2, c.Rotation, c.Color);
+            return;
+        }
+        bool turned = c.Rotation != 0;
+        float ox = c.Centre.X, oy = c.Centre.Y;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(ox, oy, 0);
+            Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+            ox = oy = 0;
+        }
+        float left = ox - w / 2, top = oy - h / 2, right = ox + w / 2, bottom = oy + h / 2;
+        var circle = ShapeAtlas.Circle;
+        float q = circle.Width / 2;
+        var color = c.Color;
+        Quad(tex, new Rectangle(circle.X, circle.Y, q, q), new Rectangle(left, top, r, r), color);
+        Quad(tex, new Rectangle(circle.X + q, circle.Y, q, q), new Rectangle(right - r, top, r, r), color);
+        Quad(tex, new Rectangle(circle.X, circle.Y + q, q, q), new Rectangle(left, bottom - r, r, r), color);
+        Quad(tex, new Rectangle(circle.X + q, circle.Y + q, q, q), new Rectangle(right - r, bottom - r, r, r), color);
+        if (w > 2 * r)
+        {
+            Quad(tex, ShapeAtlas.Solid, new Rectangle(left + r, top, w - 2 * r, r), color);
+            Quad(tex, ShapeAtlas.Solid, new Rectangle(left + r, bottom - r, w - 2 * r, r), color);
+        }
+        if (h > 2 * r) Quad(tex, ShapeAtlas.Solid, new Rectangle(left, top + r, w, h - 2 * r), color);
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    private static void Quad(Texture2D tex, Rectangle source, Rectangle dest, RColor color) =>
+        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
+
+    private void DrawText(in DrawCommand c)
+    {
+        var label = c.Label!;
+        var layout = layouts.GetValue(label, static _ => new TextLayout());
+        layout.Update(label.Text, font);
+        float k = c.FontSize / font.BaseSize;
+        float advance = c.FontSize * LineAdvance;
+        float totalHeight = c.FontSize + (layout.LineCount - 1) * advance;
+        var starts = layout.Starts;
+        var widths = layout.Widths;
+        fixed (byte* text = layout.Bytes)
+        {
+            for (int i = 0; i < layout.LineCount; i++)
+            {
+                float width = widths[i] * k;
+                float x = c.Align switch
+                {
+                    TextAlign.Left => -c.Size.X / 2,
+                    TextAlign.Right => c.Size.X / 2 - width,
+                    _ => -width / 2,
+                };
+                float y = -totalHeight / 2 + i * advance;
+                var line = (sbyte*)(text + starts[i]);
+                if (c.Rotation == 0) Raylib.DrawTextEx(font, line, new Vector2(c.Centre.X + x, c.Centre.Y + y), c.FontSize, 0, c.Color);
+                else Raylib.DrawTextPro(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, c.FontSize, 0, c.Color);
+            }
+        }
+    }
+
+    private SpriteTexture TextureOf(Sprite sprite)
+    {
+        if (sprites.TryGetValue(sprite, out var known)) return known;
+        var made = sprite.Shape switch
+        {
+            SpriteShape.Circle => new SpriteTexture(shapes, ShapeAtlas.Circle, Piece.Quad, 0),
+            SpriteShape.Triangle => new SpriteTexture(shapes, ShapeAtlas.Triangle, Piece.Quad, 0),
+            SpriteShape.RoundedBox => new SpriteTexture(shapes, ShapeAtlas.Circle, Piece.RoundedBox, sprite.Roundness),
+            SpriteShape.Image => LoadImage(sprite),
+            _ => new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0),
+        };
+        sprites[sprite] = made;
+        return made;
+    }
+
+    /// <summary>An image sprite's file, relative to the program's folder unless absolute; a box if it cannot be read.</summary>
+    private SpriteTexture LoadImage(Sprite sprite)
+    {
+        var solid = new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0);
+        if (string.IsNullOrEmpty(sprite.ImagePath))
+        {
+            log.Warning($"sprite '{sprite.Id}' is an image without a file; drawn as a box");
+            return solid;
+        }
+        string path = Path.IsPathRooted(sprite.ImagePath) ? sprite.ImagePath : Path.Combine(AppContext.BaseDirectory, sprite.ImagePath);
+        if (!images.TryGetValue(path, out var texture))
+        {
+            if (!File.Exists(path))
+            {
+                log.Warning($"sprite '{sprite.Id}': image {path} not found; drawn as a box");
+                return solid;
+            }
+            var image = Raylib.LoadImage(path);
+            if (image.Data == null)
+            {
+                log.Warning($"sprite '{sprite.Id}': image {path} could not be read; drawn as a box");
+                return solid;
+            }
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            images[path] = texture;
+        }
+        return new SpriteTexture(texture, new Rectangle(0, 0, texture.Width, texture.Height), Piece.Quad, 0);
+    }
+
+    private static Texture2D LoadShapes()
+    {
+        var pixels = ShapeAtlas.Pixels();
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = ShapeAtlas.Width,
+                Height = ShapeAtlas.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>
+    /// The last frame as PNG bytes at the virtual size. The render texture is stored upside
+    /// down and may carry alpha; the picture is flipped and saved without it.
+    /// </summary>
+    public byte[]? LastFramePng()
+    {
+        var image = Raylib.LoadImageFromTexture(Target.Texture);
+        if (image.Data == null) return null;
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            int size = 0;
+            var ext = ".png"u8;
+            byte* png;
+            fixed (byte* e = ext) png = Raylib.ExportImageToMemory(image, (sbyte*)e, &size);
+            if (png == null || size <= 0) return null;
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            Raylib.MemFree(png);
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in images.Values) Raylib.UnloadTexture(texture);
+        images.Clear();
+        sprites.Clear();
+        Raylib.UnloadTexture(shapes);
+        if (ownsFont) Raylib.UnloadFont(font);
+        Raylib.UnloadRenderTexture(Target);
+    }
+}
