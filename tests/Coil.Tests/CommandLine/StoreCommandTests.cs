@@ -73,6 +73,17 @@ public sealed class StoreCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_written_is_a_failure_in_one_line()
+    {
+        var notAFolder = cli.File("not-a-folder", "");
+
+        var run = Cli.RunRaw("store", "set", "key", "int", "1", "--data-dir", notAFolder);
+
+        Assert.Equal(1, run.Exit);
+        Assert.Single(run.ErrLines);
+    }
+
+    [Fact]
     public void A_game_run_reads_the_store_of_its_data_folder()
     {
         cli.Run("store", "set", "level1", "string", "on");
