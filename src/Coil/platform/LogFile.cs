@@ -1,20 +1,125 @@
+using System.Text;
+
 namespace Coil.Platform;
 
-/// <summary>The log file of a data folder.</summary>
-public sealed class LogFile : ILogSink
+/// <summary>
+/// The log file of a data folder. When it reaches <see cref="MaxBytes"/> it is renamed to
+/// coil.log.1 (replacing the older one) and a new file begins, so the log never takes more
+/// than about twice that. A log that cannot be written is skipped, and tried again a few
+/// seconds later; it never stops the game.
+/// </summary>
+public sealed class LogFile : ILogSink, IDisposable
 {
     public const string FileName = "coil.log";
 
-    private readonly string path;
+    /// <summary>The previous log, kept when the current one rolls over.</summary>
+    public const string OldFileName = FileName + ".1";
 
-    private LogFile(string path) => this.path = path;
+    public const long MaxBytes = 1024 * 1024;
 
-    public static LogFile Open(string folder)
+    /// <summary>A longer message is cut, so that one line cannot blow the size bound.</summary>
+    public const int MaxMessageChars = 16 * 1024;
+
+    private const long RetryMilliseconds = 5000;
+
+    private readonly object gate = new();
+    private readonly long maxBytes;
+    private FileStream? stream;
+    private long length;
+    private long retryAt = long.MinValue;
+
+    private LogFile(string folder, long maxBytes)
     {
-        Directory.CreateDirectory(folder);
-        return new LogFile(Path.Combine(folder, FileName));
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        OldFilePath = Path.Combine(folder, OldFileName);
+        this.maxBytes = maxBytes;
     }
 
-    public void Write(LogLevel level, string message) =>
-        File.AppendAllText(path, $"{DateTime.UtcNow:O} {level}: {message}{Environment.NewLine}");
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    public string OldFilePath { get; }
+
+    /// <summary>The log of a data folder. Never throws: a folder that cannot be written just gets no log.</summary>
+    public static LogFile Open(string folder) => Open(folder, MaxBytes);
+
+    /// <summary>The same with another size at which the file rolls over (tests use a small one).</summary>
+    public static LogFile Open(string folder, long maxBytes) => new(folder, Math.Max(1, maxBytes));
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            try
+            {
+                if (stream == null && !TryOpen()) return;
+                if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + " [cut]";
+                var line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {level}: {message}{Environment.NewLine}");
+                if (length > 0 && length + line.Length > maxBytes)
+                {
+                    RollOver();
+                }
+                stream!.Write(line);
+                stream.Flush();
+                length += line.Length;
+            }
+            catch (Exception)
+            {
+                Fail();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate) Close();
+    }
+
+    private bool TryOpen()
+    {
+        if (Environment.TickCount64 < retryAt) return false;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            length = stream.Length;
+            return true;
+        }
+        catch (Exception)
+        {
+            Fail();
+            return false;
+        }
+    }
+
+    private void RollOver()
+    {
+        Close();
+        try
+        {
+            File.Move(FilePath, OldFilePath, overwrite: true);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception)
+        {
+            // Cannot keep the old lines: start the file afresh rather than let it grow.
+            stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        length = stream.Length;
+    }
+
+    private void Fail()
+    {
+        Close();
+        retryAt = Environment.TickCount64 + RetryMilliseconds;
+    }
+
+    private void Close()
+    {
+        try { stream?.Dispose(); }
+        catch (Exception) { }
+        stream = null;
+    }
 }

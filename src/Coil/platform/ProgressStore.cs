@@ -11,6 +11,15 @@ public readonly record struct StoreValue(StoreType Type, int Int, float Float, s
     public static StoreValue Of(float value) => new(StoreType.Float, 0, value, "");
     public static StoreValue Of(string value) => new(StoreType.String, 0, 0, value);
 
+    /// <summary>
+    /// The same value bit for bit: unlike <see cref="Equals(StoreValue)"/>, -0 differs from 0,
+    /// so a float that is written is the float that is read back.
+    /// </summary>
+    public bool SameAs(in StoreValue other) =>
+        Type == other.Type && Int == other.Int
+        && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
+        && string.Equals(String, other.String, StringComparison.Ordinal);
+
     public override string ToString() => Type switch
     {
         StoreType.Int => Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -27,10 +36,24 @@ public interface IStorePersistence
 }
 
 /// <summary>
+/// A persistence whose slow part can leave the main thread: <see cref="Prepare"/> copies the
+/// values on the main thread without touching the disk, <see cref="Commit"/> writes that copy
+/// and may run on another thread. The store never calls Prepare while a Commit runs.
+/// </summary>
+public interface IStagedStorePersistence : IStorePersistence
+{
+    void Prepare(IReadOnlyDictionary<string, StoreValue> values);
+
+    /// <summary>Writes what the last Prepare copied. Throws on failure.</summary>
+    void Commit();
+}
+
+/// <summary>
 /// Everything the player achieves: typed int, float and string values under case-sensitive
 /// keys. Reads and writes happen in memory; a missing key (or one of another type) reads as
 /// 0, 0 or "". Changes reach the disk lazily, at most once a second, at scene loads and at
-/// quit, so writing an unchanged value every frame costs nothing but a lookup.
+/// quit, so writing an unchanged value every frame costs nothing but a lookup. Nothing here
+/// throws out to the game: a save that fails is logged once and the values stay in memory.
 /// </summary>
 public sealed class ProgressStore
 {
@@ -41,6 +64,15 @@ public sealed class ProgressStore
     private double lastFlush = double.NegativeInfinity;
     private bool saveFailedReported;
 
+    // Every change bumps the version; the store is dirty while the disk holds an older one.
+    private long version;
+    private long savedVersion;
+
+    // The save running off the main thread, if any, and the version it writes.
+    private Task? saving;
+    private long savingVersion;
+    private Action? commit;
+
     public ProgressStore(IStorePersistence? persistence = null, Log? log = null,
         IReadOnlyDictionary<string, StoreValue>? initial = null)
     {
@@ -50,14 +82,33 @@ public sealed class ProgressStore
             foreach (var (key, value) in initial) values[key] = value;
     }
 
-    public IStorePersistence? Persistence { get; set; }
+    public IStorePersistence? Persistence
+    {
+        get;
+        set
+        {
+            WaitForBackgroundSave();
+            field = value;
+            commit = null;
+        }
+    }
 
     public Log? Log { get; set; }
 
-    /// <summary>Changed since the last successful write to disk.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>
+    /// Let the once-a-second saves of <see cref="Tick"/> write on a worker thread, so that the
+    /// frame never waits for the disk (needs an <see cref="IStagedStorePersistence"/>).
+    /// <see cref="Flush"/> always finishes its write before it returns.
+    /// </summary>
+    public bool SavesInBackground { get; set; }
 
-    /// <summary>How many times the store went to disk (tests read it).</summary>
+    /// <summary>Changed since the last successful write to disk.</summary>
+    public bool IsDirty => version != savedVersion;
+
+    /// <summary>True while a background save is running.</summary>
+    public bool IsSaving => saving != null;
+
+    /// <summary>How many times the store went to disk successfully (tests read it).</summary>
     public int FlushCount { get; private set; }
 
     public IReadOnlyDictionary<string, StoreValue> Values => values;
@@ -86,44 +137,100 @@ public sealed class ProgressStore
     {
         if (values.Count == 0) return;
         values.Clear();
-        IsDirty = true;
+        version++;
     }
 
     /// <summary>Called once a frame with the real clock: writes to disk when something changed and a second has passed.</summary>
     public void Tick(double realSeconds)
     {
-        if (IsDirty && realSeconds - lastFlush >= FlushInterval)
+        if (saving != null)
         {
-            lastFlush = realSeconds;
-            Flush();
+            if (!saving.IsCompleted) return;
+            FinishBackgroundSave();
+        }
+        if (!IsDirty || Persistence == null || realSeconds - lastFlush < FlushInterval) return;
+        lastFlush = realSeconds;
+        if (SavesInBackground && Persistence is IStagedStorePersistence staged) StartBackgroundSave(staged);
+        else Flush();
+    }
+
+    /// <summary>
+    /// Writes to disk now if anything changed, after any background save has ended. A failure
+    /// is logged once and the values stay in memory.
+    /// </summary>
+    public void Flush()
+    {
+        WaitForBackgroundSave();
+        var persistence = Persistence;
+        if (!IsDirty || persistence == null) return;
+        long writing = version;
+        try
+        {
+            persistence.Save(values);
+            Saved(writing);
+        }
+        catch (Exception e)
+        {
+            SaveFailed(e);
         }
     }
 
-    /// <summary>Writes to disk now if anything changed. A failure is logged once and the values stay in memory.</summary>
-    public void Flush()
+    /// <summary>Marks the values as not yet on disk (the file was restored from elsewhere).</summary>
+    internal void MarkUnsaved() => version++;
+
+    private void StartBackgroundSave(IStagedStorePersistence staged)
     {
-        if (!IsDirty || Persistence == null) return;
         try
         {
-            Persistence.Save(values);
-            IsDirty = false;
-            FlushCount++;
-            saveFailedReported = false;
+            staged.Prepare(values);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e)
         {
-            if (!saveFailedReported)
-                Log?.Error($"progress cannot be saved ({e.Message}); play goes on and progress is kept in memory");
-            saveFailedReported = true;
+            SaveFailed(e);
+            return;
         }
+        savingVersion = version;
+        commit ??= staged.Commit;
+        saving = Task.Run(commit);
+    }
+
+    private void WaitForBackgroundSave()
+    {
+        if (saving == null) return;
+        try { saving.Wait(); }
+        catch (AggregateException) { /* handled below, from the task itself */ }
+        FinishBackgroundSave();
+    }
+
+    private void FinishBackgroundSave()
+    {
+        var task = saving!;
+        saving = null;
+        if (task.IsCompletedSuccessfully) Saved(savingVersion);
+        else SaveFailed(task.Exception?.InnerException ?? new IOException("the save was cancelled"));
+    }
+
+    private void Saved(long writtenVersion)
+    {
+        savedVersion = writtenVersion;
+        FlushCount++;
+        if (saveFailedReported) Log?.Info("progress is being saved again");
+        saveFailedReported = false;
+    }
+
+    private void SaveFailed(Exception e)
+    {
+        if (!saveFailedReported)
+            Log?.Error($"progress cannot be saved ({e.Message}); play goes on and progress is kept in memory");
+        saveFailedReported = true;
     }
 
     private void Set(string key, StoreValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
-        if (existed && slot.Equals(value)) return;
+        if (existed && slot.SameAs(value)) return;
         slot = value;
-        IsDirty = true;
+        version++;
     }
 }

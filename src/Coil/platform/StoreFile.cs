@@ -1,19 +1,211 @@
 namespace Coil.Platform;
 
 /// <summary>
-/// The progress store's file in the data folder. (Being written: for now the store lives in
-/// memory only.)
+/// The progress store's file in the data folder. A save writes a temporary file beside it,
+/// pushes it to the device, renames it over the old file (which is kept as the backup) and
+/// syncs the folder, so that a crash or a power cut leaves either the old or the new file,
+/// never a torn one. Opening reads the file back; a file that cannot be read is moved aside
+/// under a new name, one line says so, and the store starts from the backup if that reads,
+/// else from defaults. Nothing here throws out to the game.
 /// </summary>
-public sealed class StoreFile : IStorePersistence
+public sealed class StoreFile : IStagedStorePersistence
 {
     public const string FileName = "progress.json";
 
-    private StoreFile(string folder) => Folder = folder;
+    /// <summary>The previous good file, kept by every save.</summary>
+    public const string BackupName = FileName + ".bak";
+
+    /// <summary>The file a save writes before renaming it; one left by a crash is removed.</summary>
+    public const string TempName = FileName + ".tmp";
+
+    /// <summary>Files that could not be read are kept under this prefix, a time and, if taken, a number.</summary>
+    public const string BrokenInfix = ".broken-";
+
+    /// <summary>The largest file read or written; the game's keys need a few kilobytes.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    private readonly IStoreFileSystem files;
+    private readonly StoreJson json = new();
+
+    private StoreFile(string folder, IStoreFileSystem files)
+    {
+        Folder = folder;
+        this.files = files;
+        FilePath = Path.Combine(folder, FileName);
+        BackupPath = Path.Combine(folder, BackupName);
+        TempPath = Path.Combine(folder, TempName);
+    }
 
     public string Folder { get; }
 
-    /// <summary>Opens the store of a data folder: reads it back, or starts empty when there is none.</summary>
-    public static ProgressStore Open(string folder, Log log) => new(new StoreFile(folder), log);
+    public string FilePath { get; }
 
-    public void Save(IReadOnlyDictionary<string, StoreValue> values) { }
+    public string BackupPath { get; }
+
+    public string TempPath { get; }
+
+    /// <summary>Opens the store of a data folder: reads it back, or starts empty when there is none.</summary>
+    public static ProgressStore Open(string folder, Log log) => Open(folder, log, RealStoreFileSystem.Instance);
+
+    /// <summary>Opens the store of a data folder through the given file system (tests pass one that fails on demand).</summary>
+    public static ProgressStore Open(string folder, Log log, IStoreFileSystem files)
+    {
+        var file = new StoreFile(folder, files);
+        Dictionary<string, StoreValue>? values = null;
+        bool fromBackup = false;
+        try
+        {
+            // A folder that cannot be made is reported by the first save, once.
+            try { files.CreateDirectory(folder); }
+            catch (Exception) { }
+            file.RemoveLeftoverTemp(log);
+            values = file.ReadBack(log, out fromBackup);
+        }
+        catch (Exception e)
+        {
+            log.Error($"progress could not be read from {folder} ({e.Message}); starting from defaults");
+        }
+        var store = new ProgressStore(file, log, values) { SavesInBackground = true };
+        // Put the backup's values back under the file's own name at the first save.
+        if (fromBackup) store.MarkUnsaved();
+        return store;
+    }
+
+    public void Save(IReadOnlyDictionary<string, StoreValue> values)
+    {
+        Prepare(values);
+        Commit();
+    }
+
+    public void Prepare(IReadOnlyDictionary<string, StoreValue> values) => json.Encode(values);
+
+    public void Commit()
+    {
+        var text = json.Written;
+        if (text.Length > MaxBytes) throw new IOException($"the progress would take more than {MaxBytes / 1024} KiB");
+        files.CreateDirectory(Folder);
+        try
+        {
+            using (var stream = files.OpenWrite(TempPath))
+            {
+                files.Write(stream, text);
+                files.FlushToDisk(stream);
+            }
+            // The old file becomes the backup; with no old file (or something odd in the
+            // backup's place) the new one is simply renamed into place.
+            bool keepBackup = files.FileExists(FilePath) && !files.DirectoryExists(BackupPath);
+            files.Replace(TempPath, FilePath, keepBackup ? BackupPath : null);
+        }
+        catch (Exception)
+        {
+            try { if (files.FileExists(TempPath)) files.DeleteFile(TempPath); }
+            catch (Exception) { /* the next open removes it */ }
+            throw;
+        }
+        files.SyncDirectory(Folder);
+    }
+
+    private void RemoveLeftoverTemp(Log log)
+    {
+        try
+        {
+            if (files.FileExists(TempPath))
+            {
+                files.DeleteFile(TempPath);
+                log.Info($"removed {TempName}, left by a save that did not finish");
+            }
+            else if (files.DirectoryExists(TempPath))
+            {
+                log.Warning($"a folder stood in place of {TempName}; kept as {MoveAside(TempPath)}");
+            }
+        }
+        catch (Exception e)
+        {
+            log.Warning($"{TempName}, left by a save that did not finish, cannot be removed ({e.Message})");
+        }
+    }
+
+    /// <summary>The values of the file, else of the backup, else null; logs one line when either fails.</summary>
+    private Dictionary<string, StoreValue>? ReadBack(Log log, out bool fromBackup)
+    {
+        fromBackup = false;
+        var main = TryRead(FilePath, out var values, out string? problem);
+        if (main == Outcome.Read) return values;
+        if (main == Outcome.Missing && !files.FileExists(BackupPath) && !files.DirectoryExists(BackupPath))
+            return null; // a fresh installation
+
+        string first = main == Outcome.Missing
+            ? $"{FileName} is missing"
+            : $"{FileName} could not be read ({problem}) and is kept as {KeepAside(FilePath)}";
+
+        var backup = TryRead(BackupPath, out values, out string? backupProblem);
+        if (backup == Outcome.Read)
+        {
+            log.Warning($"{first}; starting from the backup {BackupName}");
+            fromBackup = true;
+            return values;
+        }
+        string second = backup == Outcome.Missing
+            ? "there is no backup"
+            : $"the backup could not be read either ({backupProblem}) and is kept as {KeepAside(BackupPath)}";
+        log.Error($"{first}; {second}; starting from defaults");
+        return null;
+    }
+
+    private enum Outcome { Read, Missing, Unreadable }
+
+    private Outcome TryRead(string path, out Dictionary<string, StoreValue>? values, out string? problem)
+    {
+        values = null;
+        problem = null;
+        try
+        {
+            if (files.DirectoryExists(path))
+            {
+                problem = "a folder stands in its place";
+                return Outcome.Unreadable;
+            }
+            if (!files.FileExists(path)) return Outcome.Missing;
+            values = StoreJson.Decode(files.ReadAllBytes(path, MaxBytes));
+            return Outcome.Read;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return Outcome.Unreadable;
+        }
+    }
+
+    /// <summary>Moves a file that cannot be read out of the way; says where it went, or why it stayed.</summary>
+    private string KeepAside(string path)
+    {
+        try
+        {
+            return MoveAside(path);
+        }
+        catch (Exception e)
+        {
+            return $"{Path.GetFileName(path)}, since it cannot be moved ({e.Message})";
+        }
+    }
+
+    /// <summary>Renames a file or folder to a name never used before; returns the new file name.</summary>
+    private string MoveAside(string path)
+    {
+        string stem = path + BrokenInfix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            string target = n == 1 ? stem : $"{stem}-{n}";
+            if (files.FileExists(target) || files.DirectoryExists(target)) continue;
+            try
+            {
+                files.Move(path, target);
+                return Path.GetFileName(target);
+            }
+            catch (IOException) when (n < 100 && (files.FileExists(target) || files.DirectoryExists(target)))
+            {
+                // Taken between the test and the move: try the next number.
+            }
+        }
+    }
 }

@@ -1,0 +1,182 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Coil.Platform;
+
+/// <summary>
+/// The text of the progress file:
+/// <code>
+/// { "version": 1,
+///   "values": { "level1": { "type": "string", "value": "on" },
+///               "score":  { "type": "float",  "value": 1234.5 },
+///               "DEL9":   { "type": "int",    "value": 9 } } }
+/// </code>
+/// Keys are written in ordinal order so that the file reads the same from save to save.
+/// A float is written in the shortest form that reads back as the same float ("R", invariant
+/// culture), so -0, the smallest and the largest floats survive exactly. JSON numbers cannot
+/// hold NaN or the infinities; those are written as the strings "NaN", "Infinity" and
+/// "-Infinity". Anything else the file holds that does not fit (another version, a type it
+/// does not name, an integer outside 32 bits, a finite number too large for a float) makes
+/// the whole file unreadable rather than half-read.
+/// </summary>
+internal sealed class StoreJson
+{
+    public const int Version = 1;
+
+    private static readonly Comparison<KeyValuePair<string, StoreValue>> ByKey =
+        static (a, b) => string.CompareOrdinal(a.Key, b.Key);
+
+    private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
+    private readonly Utf8JsonWriter writer;
+    private readonly List<KeyValuePair<string, StoreValue>> sorted = new();
+
+    public StoreJson() =>
+        writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+
+    /// <summary>The text of the last <see cref="Encode"/>, valid until the next one.</summary>
+    public ReadOnlySpan<byte> Written => buffer.WrittenSpan;
+
+    public void Encode(IReadOnlyDictionary<string, StoreValue> values)
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        sorted.Clear();
+        if (values is Dictionary<string, StoreValue> dictionary)
+            foreach (var pair in dictionary) sorted.Add(pair);
+        else
+            foreach (var pair in values) sorted.Add(pair);
+        sorted.Sort(ByKey);
+
+        writer.WriteStartObject();
+        writer.WriteNumber("version", Version);
+        writer.WriteStartObject("values");
+        foreach (var (key, value) in sorted)
+        {
+            writer.WriteStartObject(key);
+            switch (value.Type)
+            {
+                case StoreType.Int:
+                    writer.WriteString("type", "int");
+                    writer.WriteNumber("value", value.Int);
+                    break;
+                case StoreType.Float:
+                    writer.WriteString("type", "float");
+                    WriteFloat(value.Float);
+                    break;
+                default:
+                    writer.WriteString("type", "string");
+                    writer.WriteString("value", value.String ?? "");
+                    break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        sorted.Clear();
+    }
+
+    private void WriteFloat(float f)
+    {
+        if (float.IsNaN(f)) writer.WriteString("value", "NaN");
+        else if (float.IsPositiveInfinity(f)) writer.WriteString("value", "Infinity");
+        else if (float.IsNegativeInfinity(f)) writer.WriteString("value", "-Infinity");
+        else
+        {
+            Span<byte> text = stackalloc byte[32];
+            f.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture);
+            writer.WritePropertyName("value");
+            writer.WriteRawValue(text[..length]);
+        }
+    }
+
+    /// <summary>The values of a file's text, or <see cref="InvalidDataException"/> saying what is wrong with it.</summary>
+    public static Dictionary<string, StoreValue> Decode(ReadOnlyMemory<byte> text)
+    {
+        var span = text.Span;
+        if (span.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (text.Span.Trim(" \t\r\n"u8).IsEmpty) throw new InvalidDataException("it is empty");
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"it is not valid JSON ({e.Message})");
+        }
+        using (document)
+        {
+            try
+            {
+                return Read(document.RootElement);
+            }
+            catch (InvalidOperationException e) // a string that is not valid UTF-8
+            {
+                throw new InvalidDataException($"it holds unreadable text ({e.Message})");
+            }
+        }
+    }
+
+    private static Dictionary<string, StoreValue> Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
+            throw new InvalidDataException("it has no version");
+        if (!version.TryGetInt32(out int number) || number != Version)
+            throw new InvalidDataException($"its version {Shorten(version.GetRawText())} is not {Version}");
+        if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("it has no values");
+
+        var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+        foreach (var entry in entries.EnumerateObject())
+            values[entry.Name] = ReadValue(entry.Name, entry.Value);
+        return values;
+    }
+
+    private static StoreValue ReadValue(string key, JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("value", out var value))
+            throw Bad(key, "is not a typed value");
+        switch (type.GetString())
+        {
+            case "int":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)) return StoreValue.Of(i);
+                throw Bad(key, "is not a 32-bit integer");
+            case "float":
+                return StoreValue.Of(ReadFloat(key, value));
+            case "string":
+                if (value.ValueKind == JsonValueKind.String) return StoreValue.Of(value.GetString()!);
+                throw Bad(key, "is not a string");
+            default:
+                throw Bad(key, $"has the unknown type {Shorten(type.GetRawText())}");
+        }
+    }
+
+    private static float ReadFloat(string key, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            return value.GetString() switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                _ => throw Bad(key, "is not a float"),
+            };
+        }
+        if (value.ValueKind != JsonValueKind.Number) throw Bad(key, "is not a float");
+        // Parsed from the text straight to a float: going through a double could round twice.
+        float f = float.Parse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (float.IsInfinity(f)) throw Bad(key, "is too large for a float");
+        return f;
+    }
+
+    private static InvalidDataException Bad(string key, string what) => new($"the value of \"{Shorten(key)}\" {what}");
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+}

@@ -1,0 +1,66 @@
+using Coil.Platform;
+
+namespace Coil.Tests.Store;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Lines_go_to_the_log_file_and_later_runs_add_to_it()
+    {
+        using (var file = LogFile.Open(folder.Path))
+            new Log { Sink = file }.Error("scene 'x' failed");
+        using (var file = LogFile.Open(folder.Path))
+            new Log { Sink = file }.Info("second run");
+
+        var lines = File.ReadAllLines(folder[LogFile.FileName]);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("Error: scene 'x' failed", lines[0]);
+        Assert.EndsWith("Info: second run", lines[1]);
+    }
+
+    [Fact]
+    public void The_log_rolls_over_at_its_size_and_keeps_one_old_file()
+    {
+        const long max = 2000;
+        using (var file = LogFile.Open(folder.Path, max))
+        {
+            for (int i = 0; i < 500; i++) file.Write(LogLevel.Warning, $"line {i} of the log, padded to some length");
+        }
+        Assert.Equal([LogFile.FileName, LogFile.OldFileName], folder.Names());
+        Assert.InRange(new FileInfo(folder[LogFile.FileName]).Length, 1, max);
+        Assert.InRange(new FileInfo(folder[LogFile.OldFileName]).Length, max / 2, max);
+        Assert.EndsWith("line 499 of the log, padded to some length", File.ReadAllLines(folder[LogFile.FileName])[^1]);
+
+        // A later run starts with a full file and rolls it over before adding to it.
+        using (var file = LogFile.Open(folder.Path, new FileInfo(folder[LogFile.FileName]).Length))
+            file.Write(LogLevel.Info, "after restart");
+        Assert.Single(File.ReadAllLines(folder[LogFile.FileName]));
+        Assert.EndsWith("line 499 of the log, padded to some length", File.ReadAllLines(folder[LogFile.OldFileName])[^1]);
+    }
+
+    [Fact]
+    public void A_message_longer_than_the_cut_is_shortened()
+    {
+        using (var file = LogFile.Open(folder.Path))
+            file.Write(LogLevel.Error, new string('x', LogFile.MaxMessageChars * 4));
+        var line = Assert.Single(File.ReadAllLines(folder[LogFile.FileName]));
+        Assert.InRange(line.Length, LogFile.MaxMessageChars, LogFile.MaxMessageChars + 100);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_never_stops_the_game()
+    {
+        File.WriteAllText(folder["blocker"], "");
+        string unusable = Path.Combine(folder["blocker"], "coil");
+        using var file = LogFile.Open(unusable);
+        var log = new Log { Sink = file };
+        for (int i = 0; i < 100; i++) file.Write(LogLevel.Error, "nowhere to go");
+        log.Error("still here");
+        Assert.Equal(1, log.ErrorCount);
+        Assert.False(Directory.Exists(unusable));
+    }
+}
