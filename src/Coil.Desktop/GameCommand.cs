@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Text;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Scenes;
 
@@ -100,7 +101,7 @@ internal static class GameCommand
             o.Frames,
             script,
             CreatePhysics,
-            o.Headless ? new RecordingOs() : new DesktopOs(log),
+            o.Headless ? new RecordingOs() : new SystemOs(log, LinkSettings.Game(log).Schemes),
             o.Autopilot);
 
         Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
