@@ -1,10 +1,71 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Coil.Platform;
+
 namespace Coil.Desktop;
 
+/// <summary>A bad argument or bad input, reported in one line with exit code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>
+/// The program: parses the command line, runs the game (in the window or headless) or a store
+/// command, and turns every failure into one line on standard error and an exit code: 0 done,
+/// 2 bad arguments or input script, 1 anything else.
+/// </summary>
 public static class Program
 {
+    public const int ExitDone = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadArguments = 2;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("coil: the command line is being written");
-        return 1;
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e) when (e is UsageException or InputScriptException or ScriptedInputException)
+        {
+            Console.Error.WriteLine($"coil: {OneLine(e.Message)}");
+            return ExitBadArguments;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            Console.Error.WriteLine($"coil: {OneLine(e.Message)}");
+            return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"coil: failed: {e.GetType().Name}: {OneLine(e.Message)}");
+            return ExitFailure;
+        }
+    }
+
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    private static int Run(string[] args)
+    {
+        var root = new RootCommand("Coil: a snake climbs a tower of platforms, level by level.");
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = $"Where the progress store and the log live (default: ${DataFolder.EnvironmentVariable}, else the player's data folder)",
+            HelpName = "DIR",
+            Recursive = true,
+            CustomParser = r => Arguments.NonEmpty(r, "--data-dir", "a folder"),
+        };
+        root.Options.Add(dataDir);
+        GameCommand.AddTo(root, dataDir);
+        root.Subcommands.Add(StoreCommand.Create(dataDir));
+
+        // No response files: a value such as "@home" is a value, not a file to read arguments from.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0)
+        {
+            // A bad option value explains more than the stray word it leaves behind: name it first.
+            var error = parsed.Errors.FirstOrDefault(static e => e.SymbolResult is OptionResult or ArgumentResult) ?? parsed.Errors[0];
+            throw new UsageException($"{error.Message.TrimEnd().TrimEnd('.')} (see --help)");
+        }
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 }

@@ -25,8 +25,8 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput(IEnumerable<InputEvent>? script = null)
     {
-        if (script != null) scheduled.AddRange(script);
-        scheduled.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        // A stable order: events of one frame happen in the order they were written.
+        if (script != null) scheduled.AddRange(script.OrderBy(static e => e.Frame));
     }
 
     /// <summary>Also fills the frame's input (the autopilot uses it); runs after the script.</summary>

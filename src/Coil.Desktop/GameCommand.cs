@@ -1,0 +1,178 @@
+using System.CommandLine;
+using System.Text;
+using Coil.Menus;
+using Coil.Platform;
+using Coil.Scenes;
+
+namespace Coil.Desktop;
+
+/// <summary>The options of a game run and the run itself: in the window, or headless with <c>--headless</c>.</summary>
+internal static class GameCommand
+{
+    public static void AddTo(RootCommand root, Option<string> dataDir)
+    {
+        var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window" };
+        var frames = new Option<long?>("--frames")
+        {
+            Description = "Stop after N frames",
+            HelpName = "N",
+            CustomParser = r => Arguments.WholeNumber(r, "--frames", 0),
+        };
+        var dt = new Option<float?>("--dt")
+        {
+            Description = "Fixed frame time in seconds (headless default 1/60)",
+            HelpName = "SECONDS",
+            CustomParser = r => Arguments.PositiveSeconds(r, "--dt"),
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random draws (headless default 1)",
+            HelpName = "N",
+            CustomParser = r => Arguments.Integer(r, "--seed"),
+        };
+        var input = new Option<string>("--input")
+        {
+            Description = "Scripted input, one event a line: FRAME key NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
+            HelpName = "FILE",
+            CustomParser = r => Arguments.NonEmpty(r, "--input", "a file"),
+        };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The game steers the snake itself" };
+        var dump = new Option<string>("--dump")
+        {
+            Description = "At the end, write the state as JSON to FILE, or to standard output with -",
+            HelpName = "FILE|-",
+            CustomParser = r => Arguments.NonEmpty(r, "--dump", "a file, or - for standard output"),
+        };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save a PNG of the last frame (window only)",
+            HelpName = "FILE",
+            CustomParser = r => Arguments.NonEmpty(r, "--screenshot", "a file"),
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = "Window size in pixels",
+            HelpName = "WxH",
+            CustomParser = r => Arguments.Size(r, "--window"),
+        };
+        var stats = new Option<bool>("--stats")
+        {
+            Description = "At the end, print frames, frame times, memory allocated per frame and garbage collections (headless only)",
+        };
+        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, autopilot, dump, screenshot, fullscreen, window, stats })
+            root.Options.Add(o);
+
+        root.SetAction(r => Run(new RunOptions(
+            r.GetValue(scene), r.GetValue(dataDir), r.GetValue(headless), r.GetValue(frames), r.GetValue(dt), r.GetValue(seed),
+            r.GetValue(input), r.GetValue(autopilot), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
+            r.GetValue(window), r.GetValue(stats))));
+    }
+
+    private sealed record RunOptions(string? Scene, string? DataDir, bool Headless, long? Frames, float? FrameTime, int? Seed,
+        string? Input, bool Autopilot, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats);
+
+    private static int Run(RunOptions o)
+    {
+        if (o.Headless)
+        {
+            if (o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot go with --headless");
+            if (o.Fullscreen) throw new UsageException("--fullscreen needs the window; it cannot go with --headless");
+            if (o.Window != null) throw new UsageException("--window needs the window; it cannot go with --headless");
+        }
+        else if (o.Stats) throw new UsageException("--stats works only with --headless");
+        if (o.Dump != null && o.Dump != "-") RequireFolderOf(o.Dump, "--dump");
+        if (o.Screenshot != null) RequireFolderOf(o.Screenshot, "--screenshot");
+
+        var scenes = GameScenes.Create();
+        var start = o.Scene ?? GameScenes.DefaultStart(scenes);
+        if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{start}'");
+        var script = o.Input != null ? ReadScript(o.Input) : [];
+
+        var folder = DataFolder.Resolve(o.DataDir);
+        var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
+        var store = StoreFile.Open(folder, log);
+        var setup = new GameSetup(
+            scenes, store, log,
+            o.Seed ?? (o.Headless ? 1 : Environment.TickCount),
+            start,
+            o.FrameTime ?? (o.Headless ? HeadlessHost.DefaultFrameTime : null),
+            o.Frames,
+            script,
+            CreatePhysics,
+            o.Headless ? new RecordingOs() : new SystemOs(log, LinkSettings.Game(log).Schemes),
+            o.Autopilot);
+
+        Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
+        try
+        {
+            if (o.Headless)
+            {
+                // Statistics share standard output with a dump only when the dump goes elsewhere.
+                var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
+                return HeadlessRunner.Run(setup, atEnd, statsOut);
+            }
+            return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot), atEnd);
+        }
+        catch (Exception e) when (e is not (UsageException or InputScriptException or ScriptedInputException))
+        {
+            // The player sees one line; the log keeps the whole story.
+            try { log.Sink?.Write(LogLevel.Error, $"the run failed: {e}"); }
+            catch (Exception) { /* the line on standard error still says what went wrong */ }
+            throw;
+        }
+    }
+
+    /// <summary>The physics of the scenes; none of them has bodies yet.</summary>
+    private static IPhysics CreatePhysics() => new NoPhysics();
+
+    private static List<InputEvent> ReadScript(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"cannot read the input script '{path}': {e.Message}");
+        }
+        return ScriptedInput.Parse(text, path);
+    }
+
+    private static void RequireFolderOf(string path, string option)
+    {
+        string? folder;
+        try
+        {
+            folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option}: '{path}' is not a usable file name");
+        }
+        if (folder != null && !Directory.Exists(folder))
+            throw new UsageException($"{option}: the folder '{folder}' does not exist");
+        if (Directory.Exists(path)) throw new UsageException($"{option}: '{path}' is a folder, not a file");
+    }
+
+    private static void WriteDump(Engine engine, string target)
+    {
+        var bytes = StateDump.ToUtf8(engine);
+        if (target == "-")
+        {
+            Console.Out.Write(Encoding.UTF8.GetString(bytes));
+            Console.Out.Flush();
+        }
+        else File.WriteAllBytes(target, bytes);
+    }
+}
+
+/// <summary>The log file of the data folder, made only when there is something to write.</summary>
+internal sealed class LazyLogFile(string folder) : ILogSink
+{
+    private LogFile? file;
+
+    public void Write(LogLevel level, string message) => (file ??= LogFile.Open(folder)).Write(level, message);
+}

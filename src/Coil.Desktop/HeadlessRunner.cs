@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Coil.Platform;
+
+namespace Coil.Desktop;
+
+/// <summary>
+/// Runs the game without a window (<c>--headless</c>): the real engine and frame, nothing drawn
+/// or heard, a fixed frame time, the scripted input, the seed and the store of the data folder.
+/// It stops after the given frames, or when the game quits; with no frame count a run that does
+/// not quit stops at <see cref="FrameLimit"/> frames and fails, so a forgotten <c>--frames</c>
+/// never hangs a script.
+/// </summary>
+public static class HeadlessRunner
+{
+    /// <summary>Most frames a run without <c>--frames</c> may take: ten minutes of play at 60 frames a second.</summary>
+    public const long FrameLimit = 36_000;
+
+    /// <summary>Runs the setup; atEnd sees the engine after the last frame, before the store is flushed.</summary>
+    public static int Run(GameSetup setup, Action<Engine>? atEnd = null, TextWriter? stats = null)
+    {
+        var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
+            setup.CreatePhysics(), setup.Script, setup.Log);
+        var engine = host.Engine;
+        long limit = setup.Frames ?? FrameLimit;
+        float dt = host.FrameTime;
+        try
+        {
+            engine.LoadSceneNow(setup.StartScene);
+            var timing = stats != null ? new FrameStats() : null;
+            timing?.Begin();
+            for (long i = 0; i < limit && !engine.QuitRequested; i++)
+            {
+                if (timing == null)
+                {
+                    engine.Frame(dt);
+                    continue;
+                }
+                long before = Stopwatch.GetTimestamp();
+                engine.Frame(dt);
+                timing.Record(Stopwatch.GetTimestamp() - before);
+            }
+            timing?.End();
+            atEnd?.Invoke(engine);
+            timing?.Print(stats!);
+        }
+        catch (ScriptedInputException e)
+        {
+            throw new ScriptedInputException($"frame {engine.FrameCount}: {e.Message}");
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+        if (setup.Store.IsDirty && setup.Store.Persistence != null)
+        {
+            Console.Error.WriteLine("coil: the progress of this run could not be saved (see the log in the data folder)");
+            return 1;
+        }
+        if (setup.Frames == null && !engine.QuitRequested)
+        {
+            Console.Error.WriteLine($"coil: the game did not quit within {FrameLimit} frames; give --frames N to say how long a headless run lasts");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,107 @@
+using System.CommandLine;
+using System.Globalization;
+using Coil.Platform;
+
+namespace Coil.Desktop;
+
+/// <summary>
+/// <c>coil store list | get KEY | set KEY int|float|string VALUE | erase</c>: reads and edits the
+/// progress store of a data folder, so that a save can be inspected and a run can start from any
+/// state. Values are read and printed in the invariant culture; a change is written at once.
+/// </summary>
+internal static class StoreCommand
+{
+    public static Command Create(Option<string> dataDir)
+    {
+        var store = new Command("store", "Read and edit the progress store of a data folder");
+        store.SetAction(int (_) => throw new UsageException("store needs one of: list, get KEY, set KEY int|float|string VALUE, erase"));
+
+        var list = new Command("list", "Print every key with its type and value, one a line, separated by tabs");
+        list.SetAction(r => List(Open(r.GetValue(dataDir))));
+
+        var getKey = new Argument<string>("KEY");
+        var get = new Command("get", "Print the value under KEY") { getKey };
+        get.SetAction(r => Get(Open(r.GetValue(dataDir)), r.GetValue(getKey)!));
+
+        var setKey = new Argument<string>("KEY");
+        var setType = new Argument<string>("TYPE") { Description = "int, float or string" };
+        var setValue = new Argument<string>("VALUE");
+        var set = new Command("set", "Store VALUE under KEY as an int, a float or a string") { setKey, setType, setValue };
+        set.SetAction(r => Set(r.GetValue(dataDir), r.GetValue(setKey)!, r.GetValue(setType)!, r.GetValue(setValue)!));
+
+        var erase = new Command("erase", "Erase every key");
+        erase.SetAction(r =>
+        {
+            var (progress, log) = Open(r.GetValue(dataDir));
+            progress.DeleteAll();
+            return Save(progress, log);
+        });
+
+        store.Subcommands.Add(list);
+        store.Subcommands.Add(get);
+        store.Subcommands.Add(set);
+        store.Subcommands.Add(erase);
+        return store;
+    }
+
+    private static (ProgressStore Store, Log Log) Open(string? dataDir)
+    {
+        var folder = DataFolder.Resolve(dataDir);
+        var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
+        return (StoreFile.Open(folder, log), log);
+    }
+
+    private static int List((ProgressStore Store, Log Log) opened)
+    {
+        foreach (var (key, value) in opened.Store.Values.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            Console.Out.WriteLine($"{key}\t{StateDump.TypeName(value.Type)}\t{value}");
+        return Program.ExitDone;
+    }
+
+    private static int Get((ProgressStore Store, Log Log) opened, string key)
+    {
+        if (!opened.Store.TryGet(key, out var value))
+        {
+            Console.Error.WriteLine($"coil: the store holds no value under '{key}'");
+            return Program.ExitFailure;
+        }
+        Console.Out.WriteLine(value.ToString());
+        return Program.ExitDone;
+    }
+
+    private static int Set(string? dataDir, string key, string type, string text)
+    {
+        if (key.Length == 0) throw new UsageException("store set needs a key that is not empty");
+        // Read the value before touching the data folder: a bad value changes nothing.
+        StoreValue value = type switch
+        {
+            "int" => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
+                ? StoreValue.Of(i)
+                : throw new UsageException($"'{text}' is not an int (a whole number from {int.MinValue} to {int.MaxValue})"),
+            "float" => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+                ? StoreValue.Of(f)
+                : throw new UsageException($"'{text}' is not a float (a finite number with a point for decimals, such as 1.5)"),
+            "string" => StoreValue.Of(text),
+            _ => throw new UsageException($"'{type}' is not a store type: use int, float or string"),
+        };
+        var (progress, log) = Open(dataDir);
+        switch (value.Type)
+        {
+            case StoreType.Int: progress.SetInt(key, value.Int); break;
+            case StoreType.Float: progress.SetFloat(key, value.Float); break;
+            default: progress.SetString(key, value.String); break;
+        }
+        return Save(progress, log);
+    }
+
+    /// <summary>Writes the store now; a store that could not be written is a failure, not a success.</summary>
+    private static int Save(ProgressStore progress, Log log)
+    {
+        int errorsBefore = log.ErrorCount;
+        progress.Flush();
+        if (!progress.IsDirty) return Program.ExitDone;
+        // The store has logged why (and the log echoes errors); say it once more only if it did not.
+        if (log.ErrorCount == errorsBefore) Console.Error.WriteLine("coil: the store could not be written");
+        return Program.ExitFailure;
+    }
+}
