@@ -8,11 +8,17 @@ public interface IRenderer
     void Draw(Engine engine);
 }
 
-/// <summary>Sound output. The master volume scales everything the game plays.</summary>
+/// <summary>Sound output. The master volume scales everything the game plays, music included.</summary>
 public interface IAudio
 {
     void SetMasterVolume(float volume);
     void Play(string sound);
+
+    /// <summary>
+    /// Starts the named music loop, quietly, in place of any other; the same name again lets the
+    /// loop play on; null stops the music. A sound output without music ignores it.
+    /// </summary>
+    void PlayMusic(string? name) { }
 }
 
 /// <summary>Operating-system services: opening a link and quitting.</summary>
@@ -46,11 +52,31 @@ public sealed class NullRenderer : IRenderer
     public void Draw(Engine engine) { }
 }
 
+/// <summary>Plays nothing, and remembers what it was asked to play (tests read it).</summary>
 public sealed class NullAudio : IAudio
 {
+    /// <summary>Most sound names remembered; older ones are forgotten first.</summary>
+    public const int Remembered = 256;
+
+    private readonly Queue<string> played = new();
+
     public float MasterVolume { get; private set; } = 1;
+
+    /// <summary>The music loop asked for last; null when none plays.</summary>
+    public string? Music { get; private set; }
+
+    /// <summary>The latest sound names asked for, oldest first.</summary>
+    public IReadOnlyCollection<string> Played => played;
+
     public void SetMasterVolume(float volume) => MasterVolume = volume;
-    public void Play(string sound) { }
+
+    public void Play(string sound)
+    {
+        if (played.Count == Remembered) played.Dequeue();
+        played.Enqueue(sound);
+    }
+
+    public void PlayMusic(string? name) => Music = name;
 }
 
 /// <summary>Records what the game asked of the operating system; opens and quits nothing.</summary>

@@ -7,11 +7,15 @@ public static class GameScenes
 {
     public const string Splash = "splash";
     public const string Demo = "demo";
+    public const string MainLevel = Levels.LevelKeys.MapScene;
 
     public static SceneCatalog Create()
     {
         var scenes = new SceneCatalog();
         scenes.Add(Demo, DemoScene.Build);
+        // The menus: the first scene and the menu with the level map.
+        scenes.Add(Splash, SplashScene.Build);
+        scenes.Add(MainLevel, MainLevelScene.Build);
         return scenes;
     }
 

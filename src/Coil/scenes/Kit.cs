@@ -27,6 +27,25 @@ public static class Palette
     public static readonly Color BlueRed = Color.Hex(0xA46BFF);
     public static readonly Color Pink = Color.Hex(0xFF7FC8);
     public static readonly Color Violet = Color.Hex(0x8E5BE8);
+
+    /// <summary>Plates and cards one step lighter than a panel, and the thin lines between things.</summary>
+    public static readonly Color PanelLight = Color.Hex(0x3A4C86);
+    public static readonly Color Line = Color.Hex(0x4A5C99);
+
+    /// <summary>The dark letters on light plates.</summary>
+    public static readonly Color Ink = Color.Hex(0x1B2140);
+
+    /// <summary>The countdown lock: a warm amber veil.</summary>
+    public static readonly Color Refill = Color.Hex(0xFFB547);
+    public static readonly Color RefillVeil = Color.Hex(0x5A3A10, 0.55f);
+
+    /// <summary>The veil over a level that is not reached yet.</summary>
+    public static readonly Color LockVeil = Color.Hex(0x10152B, 0.62f);
+
+    /// <summary>A colour made lighter (amount above 0) or darker (below 0), alpha kept.</summary>
+    public static Color Tone(Color c, float amount) => amount >= 0
+        ? new Color(c.r + (1 - c.r) * amount, c.g + (1 - c.g) * amount, c.b + (1 - c.b) * amount, c.a)
+        : new Color(c.r * (1 + amount), c.g * (1 + amount), c.b * (1 + amount), c.a);
 }
 
 /// <summary>
@@ -85,4 +104,44 @@ public static class Kit
             Text(e, name + " caption", plate.gameObject, Vector2.Zero, caption, fontSize, textColor ?? Palette.Night, width: size.X);
         return button;
     }
+
+    /// <summary>A box with gently rounded corners, for cards and large panels.</summary>
+    public static readonly Sprite Card = new("card", SpriteShape.RoundedBox) { Roundness = 0.06f };
+
+    /// <summary>The triangle shape, pointing up.</summary>
+    public static readonly Sprite Triangle = new("triangle", SpriteShape.Triangle);
+
+    /// <summary>A picture that lets clicks through: a shape of colour, centred at position.</summary>
+    public static UIImage Image(Engine e, string name, GameObject parent, Vector2 position, Vector2 size, Color color,
+        Sprite? sprite = null, float rotation = 0)
+    {
+        var image = Panel(e, name, parent, position, size, color, catchesClicks: false, sprite: sprite ?? Sprite.Box);
+        if (rotation != 0) image.transform.LocalRotation = new Vector3(0, 0, rotation);
+        return image;
+    }
+
+    /// <summary>A disc that lets clicks through.</summary>
+    public static UIImage Circle(Engine e, string name, GameObject parent, Vector2 position, float diameter, Color color) =>
+        Image(e, name, parent, position, new Vector2(diameter, diameter), color, Sprite.Circle);
+
+    /// <summary>An empty object placed at position in its parent: a group to show, hide or move together.</summary>
+    public static GameObject Group(Engine e, string name, GameObject parent, Vector2 position = default, bool active = true)
+    {
+        var o = e.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(position, 0);
+        o.SetActive(active);
+        return o;
+    }
+
+    /// <summary>Plays a sound through the engine whenever the button is clicked (before its other handlers act).</summary>
+    public static Button Sound(this Button button, string sound)
+    {
+        var engine = button.engine;
+        button.onClick.AddListener(() => engine.Audio.Play(sound));
+        return button;
+    }
+
+    /// <summary>A veil over the whole screen that catches every click: what lies under a dialog cannot be pressed.</summary>
+    public static UIImage Veil(Engine e, string name, GameObject parent, Color? color = null) =>
+        Panel(e, name, parent, new Vector2(Width / 2, Height / 2), new Vector2(Width, Height), color ?? Palette.Shade, sprite: Sprite.Box);
 }
