@@ -93,6 +93,7 @@ internal static class GameCommand
         var folder = DataFolder.Resolve(o.DataDir);
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
+        GameSettings.Open(folder, log);
         var setup = new GameSetup(
             scenes, store, log,
             o.Seed ?? (o.Headless ? 1 : Environment.TickCount),
@@ -107,6 +108,7 @@ internal static class GameCommand
         Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
         try
         {
+            using var settingsSaved = new SettingsFlush();
             if (o.Headless)
             {
                 // Statistics share standard output with a dump only when the dump goes elsewhere.
@@ -167,6 +169,12 @@ internal static class GameCommand
         }
         else File.WriteAllBytes(target, bytes);
     }
+}
+
+/// <summary>Waits, as the run ends however it ends, until the player's last settings are on disk.</summary>
+internal readonly struct SettingsFlush : IDisposable
+{
+    public void Dispose() => GameSettings.Flush();
 }
 
 /// <summary>The log file of the data folder, made only when there is something to write.</summary>

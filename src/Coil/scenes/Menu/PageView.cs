@@ -72,7 +72,10 @@ public sealed class PageView : Component
     {
         float x = StripX;
         float page = PageAt(x);
-        float target = -(x == lastX ? MathF.Round(page) : page) * PageWidth;
+        float nearest = MathF.Round(page);
+        // At rest, or within half a pixel of a page (an easing strip creeps the last bit): on the page.
+        if (x == lastX || MathF.Abs(page - nearest) * PageWidth < 0.5f) page = nearest;
+        float target = -page * PageWidth;
         lastX = x;
         if (shown == target) return;
         float k = 1 - MathF.Exp(-Sharpness * engine.UnscaledDeltaTime);

@@ -1,0 +1,150 @@
+using Coil.Menus;
+using Coil.Platform;
+using Coil.Scenes;
+
+namespace Coil.Tests.Scenes;
+
+public class MainPageTests
+{
+    /// <summary>What each button of the main page does, as a player sees it right after the press.</summary>
+    private static readonly Dictionary<string, Action<HeadlessHost>> effects = new()
+    {
+        ["play"] = h => { Assert.True(h.Shown("chapter1")); Assert.True(h.Shown("btn1")); Assert.False(h.Shown("main_chapter")); },
+        ["bonus"] = h => { Assert.True(h.Shown("chapter2")); Assert.True(h.Shown("open_gift")); Assert.False(h.Shown("main_chapter")); },
+        ["howto"] = h => { Assert.True(h.Shown("howto_panel")); Assert.True(h.Shown("menusss1")); Assert.False(h.Shown("menusss2")); },
+        ["musicbtn1"] = h =>
+        {
+            Assert.Equal(0, h.Engine.MasterVolume);
+            Assert.Equal(1, h.Engine.Store.GetInt(Uimanagerbrackfen.SoundKey));
+            Assert.Equal(SoundSwitchLook.OffText, h.TextOf("musicbtn1 caption"));
+        },
+        ["rate"] = h => Assert.Equal(["market://details?id=com.example.coil"], h.Os.Opened),
+        ["more_games"] = h => { Assert.True(h.Shown("games_panel")); Assert.True(h.Shown("coil_towers")); },
+        ["follow"] = h => { Assert.True(h.Shown("follow_panel")); Assert.True(h.Shown("instagram")); },
+        ["erase"] = h => { Assert.True(h.Shown("reset_dialog")); Assert.False(h.Get<Button>("erase_all").interactable); },
+        ["quit"] = h => { Assert.True(h.Engine.QuitRequested); Assert.Equal(1, h.Os.QuitCount); },
+    };
+
+    public static TheoryData<string> MainButtons => new(effects.Keys);
+
+    [Fact]
+    public void The_main_page_offers_exactly_these_buttons()
+    {
+        var host = MenuHost.Menu();
+        Assert.Equal(effects.Keys.Order(), host.ButtonsUnder("main_chapter").Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(MainButtons))]
+    public void Every_button_of_the_main_page_does_what_it_shows(string button)
+    {
+        var host = MenuHost.Menu();
+        Assert.Empty(host.Os.Opened);
+        host.Press(button);
+        effects[button](host);
+        Assert.Contains("click", host.Audio.Played);
+        Assert.Equal(GameScenes.MainLevel, host.Scene());
+    }
+
+    [Fact]
+    public void The_menu_starts_on_the_main_page_with_the_best_score_and_music()
+    {
+        var store = MenuHost.Unlocked(3, score: 1500);
+        store.SetFloat("Highscore", 2500);
+        var host = MenuHost.Menu(store).Run(1);
+
+        Assert.True(host.Shown("main_chapter"));
+        foreach (var hidden in new[] { "chapter1", "chapter2", "refill_panel", "gift_panel", "howto_panel", "reset_dialog", "quit_dialog", "toast" })
+            Assert.False(host.Shown(hidden), hidden);
+        Assert.Equal("2500", host.TextOf("Highscore_text_7"));
+        Assert.Equal(MenuMusic.MenuTrack, host.Audio.Music);
+        Assert.Equal(0.5f, host.Engine.MasterVolume);
+        Assert.Equal(1, host.Engine.TimeScale);
+        Assert.Equal(SoundSwitchLook.OnText, host.TextOf("musicbtn1 caption"));
+    }
+
+    [Theory]
+    [InlineData("play", "back_towers")]
+    [InlineData("bonus", "back_bonus")]
+    public void A_chapter_goes_back_to_the_main_page_by_its_arrow_and_by_escape(string open, string back)
+    {
+        var host = MenuHost.Menu();
+        host.Press(open).Press(back);
+        Assert.True(host.Shown("main_chapter"));
+        Assert.False(host.Shown("chapter1") || host.Shown("chapter2"));
+
+        host.Press(open).Escape();
+        Assert.True(host.Shown("main_chapter"));
+        Assert.False(host.Shown("chapter1") || host.Shown("chapter2"));
+    }
+
+    [Fact]
+    public void Escape_on_the_main_page_asks_before_quitting()
+    {
+        var host = MenuHost.Menu();
+        host.Escape();
+        Assert.True(host.Shown("quit_dialog"));
+        Assert.False(host.Engine.QuitRequested);
+
+        host.Escape();
+        Assert.False(host.Shown("quit_dialog"));
+        host.Escape().Press("stay");
+        Assert.False(host.Shown("quit_dialog"));
+        Assert.False(host.Engine.QuitRequested);
+
+        host.Escape().Press("quit_yes");
+        Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_sound_switch_is_remembered_at_the_next_start_and_switches_back()
+    {
+        var store = new ProgressStore();
+        var host = MenuHost.Menu(store).Press("musicbtn1");
+        Assert.Equal(0, host.Engine.MasterVolume);
+
+        host = MenuHost.Menu(store).Run(1);
+        Assert.Equal(0, host.Engine.MasterVolume);
+        Assert.Equal(SoundSwitchLook.OffText, host.TextOf("musicbtn1 caption"));
+        Assert.Same(MainLevelBuilder.SoundOff, host.Get<UIImage>("musicbtn1").sprite);
+
+        host.Press("musicbtn1");
+        Assert.Equal(0.5f, host.Engine.MasterVolume);
+        Assert.Equal(0, store.GetInt(Uimanagerbrackfen.SoundKey));
+        Assert.Equal(SoundSwitchLook.OnText, host.TextOf("musicbtn1 caption"));
+        Assert.Same(MainLevelBuilder.SoundOn, host.Get<UIImage>("musicbtn1").sprite);
+    }
+
+    public static TheoryData<string, string, string> Links => new()
+    {
+        { "follow", "facebook", "fb://page/100000000000001" },
+        { "follow", "facebook_web", "https://www.facebook.com/profile.php?id=100000000000001" },
+        { "follow", "twitter", "twitter://user?user_id=1000000000000000001" },
+        { "follow", "instagram", "instagram://user?username=coil.game" },
+        { "follow", "website", "https://coil.example.com/" },
+        { "more_games", "store_page", "market://details?id=com.example.android" },
+        { "more_games", "coil_towers", "market://details?id=com.example.coil.towers" },
+        { "more_games", "coil_rivers", "market://details?id=com.example.coil.rivers" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Every_link_opens_its_page_once(string page, string button, string uri)
+    {
+        var host = MenuHost.Menu().Press(page).Press(button);
+        Assert.Equal([uri], host.Os.Opened);
+        Assert.Empty(host.Engine.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("follow", "follow_panel", "close_follow")]
+    [InlineData("more_games", "games_panel", "close_games")]
+    public void A_link_page_closes_by_its_button_and_by_escape(string open, string panel, string close)
+    {
+        var host = MenuHost.Menu().Press(open).Press(close);
+        Assert.False(host.Shown(panel));
+        host.Press(open).Escape();
+        Assert.False(host.Shown(panel));
+        Assert.True(host.Shown("main_chapter"));
+    }
+}
