@@ -1,0 +1,41 @@
+using Coil.Levels;
+using Coil.Scenes;
+
+namespace Coil.Tests.Scenes;
+
+public class SplashTests
+{
+    [Fact]
+    public void The_splash_pulses_loading_and_goes_on_to_the_menu_after_a_few_seconds()
+    {
+        var host = MenuHost.Start(GameScenes.Splash).Run(1);
+        Assert.True(host.Shown("title"));
+        Assert.True(host.Shown("splash snake"));
+        Assert.Equal(splashmahvi.LoadingText, host.TextOf("loadingText"));
+        Assert.Equal(Coil.Scenes.MenuMusic.MenuTrack, host.Audio.Music);
+
+        var label = host.Get<Coil.Platform.Label>("loadingText");
+        host.RunSeconds(1);
+        float bright = label.color.a;
+        host.RunSeconds(0.9f);
+        Assert.True(label.color.a < bright - 0.5f, $"alpha {bright} then {label.color.a}");
+
+        host.RunSeconds(SplashScene.Seconds - 1.9f + 0.1f);
+        Assert.Equal(GameScenes.MainLevel, host.Scene());
+    }
+
+    [Fact]
+    public void A_touch_goes_straight_to_the_menu()
+    {
+        var host = MenuHost.Start(GameScenes.Splash).Run(10);
+        host.Input.TouchDown(100, 100);
+        host.Run(1);
+        Assert.Equal(GameScenes.MainLevel, host.Scene());
+    }
+
+    [Fact]
+    public void The_game_starts_on_the_splash()
+    {
+        Assert.Equal(GameScenes.Splash, GameScenes.DefaultStart(GameScenes.Create()));
+    }
+}
