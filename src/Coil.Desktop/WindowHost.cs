@@ -92,6 +92,7 @@ public static class WindowHost
                 float dt = setup.FrameTime ?? (frames == 0 ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 long start = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
+                audio.Update();
                 frames++;
                 overlay.Sample(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds,
                     engine.CurrentScene.Objects.Count, renderer.LastCommandCount);

@@ -6,12 +6,23 @@ namespace Coil.Desktop.Window;
 
 /// <summary>
 /// Sound through Raylib: the synthesized effects, a few voices each so that quick repeats
-/// overlap instead of cutting each other off. Without a sound device everything is silent:
-/// one log line, no failure. Unknown names are ignored (each is logged once).
+/// overlap instead of cutting each other off, and one music loop at a time, quieter than the
+/// effects; all under the master volume. The music is made on a worker thread while the game
+/// starts and begins once it is ready. Without a sound device everything is silent: one log
+/// line, no failure. Unknown names are ignored (each is logged once).
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
     private const int VoicesPerEffect = 4;
+
+    /// <summary>The music's volume beside the effects' full volume.</summary>
+    public const float MusicVolume = 0.4f;
+
+    private readonly Dictionary<string, Task<byte[]?>> loops = new(StringComparer.OrdinalIgnoreCase);
+    private string? wantedMusic;
+    private string? playingMusic;
+    private Music music;
+    private byte* musicData;
 
     private readonly Log log;
     private readonly Dictionary<string, Effect> effects = new(StringComparer.OrdinalIgnoreCase);
@@ -52,7 +63,64 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         foreach (var name in SoundSynth.Names) effects[name] = Make(SoundSynth.Render(name)!);
         effects["game over"] = effects["gameover"];
         effects["game_over"] = effects["gameover"];
+        foreach (var name in MusicSynth.Names) loops[name] = Task.Run(() => MusicSynth.RenderWav(name));
         Raylib.SetMasterVolume(MasterVolume);
+    }
+
+    /// <summary>The loop playing now; null while none does (or while the asked-for one is still being made).</summary>
+    public string? PlayingMusic => playingMusic;
+
+    public void PlayMusic(string? name)
+    {
+        wantedMusic = name;
+        if (!ready) return;
+        if (!string.Equals(name, playingMusic, StringComparison.OrdinalIgnoreCase)) StopMusic();
+        if (name != null && !loops.ContainsKey(name) && unknown.Add(name)) log.Info($"no music named '{name}'; none is played");
+    }
+
+    /// <summary>Once a frame: starts the asked-for loop when it is ready and feeds the one playing.</summary>
+    public void Update()
+    {
+        if (!ready) return;
+        if (playingMusic == null && wantedMusic != null && loops.TryGetValue(wantedMusic, out var made) && made.IsCompleted)
+            StartMusic(wantedMusic, made);
+        if (playingMusic != null) Raylib.UpdateMusicStream(music);
+    }
+
+    private void StartMusic(string name, Task<byte[]?> made)
+    {
+        if (!made.IsCompletedSuccessfully || made.Result is not { Length: > 0 } wav)
+        {
+            loops.Remove(name);
+            log.Warning($"the music '{name}' could not be made; the game goes on without it");
+            return;
+        }
+        // The player reads the file as it plays, so the bytes stay where it can find them until it stops.
+        musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(musicData, wav.Length));
+        fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, musicData, wav.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(musicData);
+            musicData = null;
+            loops.Remove(name);
+            log.Warning($"the music '{name}' could not be loaded; the game goes on without it");
+            return;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, MusicVolume);
+        Raylib.PlayMusicStream(music);
+        playingMusic = name;
+    }
+
+    private void StopMusic()
+    {
+        if (playingMusic == null) return;
+        Raylib.StopMusicStream(music);
+        Raylib.UnloadMusicStream(music);
+        NativeMemory.Free(musicData);
+        musicData = null;
+        playingMusic = null;
     }
 
     public bool Ready => ready;
@@ -116,6 +184,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     public void Dispose()
     {
         if (!ready) return;
+        StopMusic();
         var done = new HashSet<Effect>();
         foreach (var effect in effects.Values)
         {

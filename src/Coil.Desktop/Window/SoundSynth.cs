@@ -10,7 +10,7 @@ public static class SoundSynth
 
     /// <summary>The names the game plays, as <c>engine.Audio.Play(name)</c> takes them.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["click", "bounce", "eat", "star", "explosion", "fire", "win", "gameover", "unlock"];
+        ["click", "bounce", "eat", "star", "explosion", "fire", "win", "gameover", "unlock", "page", "ready"];
 
     /// <summary>The samples of a named effect, -1 to 1; null for a name that is not one.</summary>
     public static float[]? Render(string name) => name switch
@@ -24,6 +24,8 @@ public static class SoundSynth
         "win" => Win(),
         "gameover" => GameOver(),
         "unlock" => Unlock(),
+        "page" => Page(),
+        "ready" => Ready(),
         _ => null,
     };
 
@@ -163,6 +165,46 @@ public static class SoundSynth
             s[i] = 0.4f * (Sine(phase) + 0.25f * Triangle(phase * 2)) * shimmer * Envelope(i, s.Length, 0.004f, 0.16f);
         }
         return s;
+    }
+
+    /// <summary>A soft swish: noise through a band that sweeps up and back, over a faint rising tone.</summary>
+    private static float[] Page()
+    {
+        var s = Buffer(0.2f);
+        var random = new Random(5);
+        float low = 0, band = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i) / 0.2f;
+            float noise = (float)random.NextDouble() * 2 - 1;
+            float cut = 0.06f + 0.3f * MathF.Sin(MathF.PI * t);
+            low += cut * (noise - low);
+            band += cut * (low - band);
+            phase += (520 + 380 * t) / SampleRate;
+            s[i] = (1.4f * (low - band) + 0.12f * Sine(phase)) * Envelope(i, s.Length, 0.02f, 0.08f);
+        }
+        return Normalise(s, 0.35f);
+    }
+
+    /// <summary>The countdown's end: three bells rising, the last one left to ring.</summary>
+    private static float[] Ready()
+    {
+        float[] notes = [783.99f, 987.77f, 1174.66f];
+        var s = Buffer(0.9f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float sum = 0;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                float t = Time(i) - n * 0.1f;
+                if (t < 0) continue;
+                float ring = n == notes.Length - 1 ? 0.35f : 0.14f;
+                float bell = MathF.Exp(-t / ring) * MathF.Min(1, t / 0.003f);
+                sum += bell * (Sine(t * notes[n]) + 0.4f * Sine(t * notes[n] * 2.76f) * MathF.Exp(-t / 0.05f));
+            }
+            s[i] = sum * Envelope(i, s.Length, 0, 10);
+        }
+        return Normalise(s, 0.6f);
     }
 
     /// <summary>Notes one after another, each ringing out under the next; the last one held longer.</summary>

@@ -27,7 +27,7 @@ public sealed class DumpTests : IDisposable
     [Fact]
     public void Three_headless_frames_dump_every_field_to_standard_output()
     {
-        var run = cli.Run("--headless", "--frames", "3", "--dump", "-");
+        var run = cli.Run("--headless", "--scene", "demo", "--frames", "3", "--dump", "-");
 
         Assert.Equal((0, ""), (run.Exit, run.Err));
         using var dump = JsonDocument.Parse(run.Out);

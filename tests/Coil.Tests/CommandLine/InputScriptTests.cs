@@ -14,7 +14,7 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("3 touch down 360 300\n4 touch up\n", "taps: 0")]
     public void A_script_drives_the_scene_and_the_dump_shows_it(string script, string shown)
     {
-        var run = cli.Run("--headless", "--frames", "10", "--input", cli.File("input.txt", script), "--dump", "-");
+        var run = cli.Run("--headless", "--scene", "demo", "--frames", "10", "--input", cli.File("input.txt", script), "--dump", "-");
 
         Assert.Equal((0, ""), (run.Exit, run.Err));
         using var dump = JsonDocument.Parse(run.Out);
@@ -30,7 +30,7 @@ public sealed class InputScriptTests : IDisposable
         lines.Insert(20, "5 touch up");
         lines.Insert(20, "5 touch down 360 760");
 
-        var run = cli.Run("--headless", "--frames", "8", "--input", cli.File("input.txt", string.Join('\n', lines)), "--dump", "-");
+        var run = cli.Run("--headless", "--scene", "demo", "--frames", "8", "--input", cli.File("input.txt", string.Join('\n', lines)), "--dump", "-");
 
         using var dump = JsonDocument.Parse(run.Out);
         var taps = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "taps");
@@ -67,7 +67,7 @@ public sealed class InputScriptTests : IDisposable
     [Fact]
     public void Without_frames_a_headless_run_lasts_until_the_game_quits()
     {
-        var run = cli.Run("--headless", "--input", cli.File("input.txt", "4 click quit\n"), "--dump", "-");
+        var run = cli.Run("--headless", "--scene", "demo", "--input", cli.File("input.txt", "4 click quit\n"), "--dump", "-");
 
         Assert.Equal((0, ""), (run.Exit, run.Err));
         using var dump = JsonDocument.Parse(run.Out);
