@@ -189,11 +189,23 @@ public static class Art
         var box = Palette.Bad;
         var ribbon = Palette.Yellow;
         Kit.Image(e, name + " shadow", gift, new Vector2(0, -size * 0.5f), new Vector2(size * 1.0f, size * 0.12f), Palette.Night.WithAlpha(0.4f), Sprite.Circle);
+        if (open)
+        {
+            // Rays of light out of the open box.
+            var from = new Vector2(0, size * 0.22f);
+            for (int i = 0; i < 7; i++)
+            {
+                float a = (30 + i * 20) * MathF.PI / 180;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                Kit.Image(e, name + " ray", gift, from + dir * size * 0.42f, new Vector2(size * 0.34f, size * 0.045f),
+                    Palette.Yellow.WithAlpha(0.85f), Sprite.Rounded, a * 180 / MathF.PI);
+            }
+        }
         Kit.Image(e, name + " box shade", gift, new Vector2(size * 0.02f, -size * 0.12f), new Vector2(size * 0.8f, size * 0.7f), Palette.Tone(box, -0.22f), Kit.Card);
         Kit.Image(e, name + " box", gift, new Vector2(-size * 0.04f, -size * 0.12f), new Vector2(size * 0.72f, size * 0.7f), box, Kit.Card);
         Kit.Image(e, name + " ribbon", gift, new Vector2(0, -size * 0.12f), new Vector2(size * 0.14f, size * 0.7f), ribbon);
-        var lidAt = open ? new Vector2(-size * 0.2f, size * 0.5f) : new Vector2(0, size * 0.27f);
-        float lidTurn = open ? 24 : 0;
+        var lidAt = open ? new Vector2(-size * 0.42f, size * 0.52f) : new Vector2(0, size * 0.27f);
+        float lidTurn = open ? 38 : 0;
         var lid = Kit.Image(e, name + " lid", gift, lidAt, new Vector2(size * 0.92f, size * 0.2f), Palette.Tone(box, 0.12f), Kit.Card, lidTurn);
         Kit.Image(e, name + " lid ribbon", lid.gameObject, Vector2.Zero, new Vector2(size * 0.14f, size * 0.2f), ribbon);
         var bowAt = new Vector2(0, size * 0.16f);
@@ -202,7 +214,6 @@ public static class Art
         Kit.Circle(e, name + " knot", lid.gameObject, bowAt, size * 0.1f, Palette.Tone(ribbon, -0.15f));
         if (open)
         {
-            Kit.Image(e, name + " glow", gift, new Vector2(0, size * 0.3f), new Vector2(size * 0.64f, size * 0.5f), Palette.Yellow.WithAlpha(0.35f), Sprite.Circle);
             Kit.Text(e, name + " sparkle", gift, new Vector2(size * 0.3f, size * 0.56f), "★", size * 0.22f, Palette.Yellow, width: size * 0.3f);
             Kit.Text(e, name + " sparkle", gift, new Vector2(size * 0.06f, size * 0.72f), "★", size * 0.14f, Palette.Text, width: size * 0.3f);
             Kit.Text(e, name + " sparkle", gift, new Vector2(-size * 0.36f, size * 0.8f), "★", size * 0.12f, Palette.Yellow, width: size * 0.3f);

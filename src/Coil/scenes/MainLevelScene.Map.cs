@@ -197,8 +197,8 @@ internal sealed partial class MainLevelBuilder
         Art.Hourglass(e, veil.gameObject, "LEV" + number + " hourglass", new Vector2(-60, 56), 32, Palette.Refill, Palette.Refill);
         timeLabels.Add(Kit.Text(e, "LEV" + number + " time", veil.gameObject, new Vector2(-8, 56), CountdownBadges.TextFor(Timer15.FullTime),
             24, Palette.Text, width: 86));
-        var refill = PressWith("click", "REFILBTTN" + number, holder, new Vector2(0, -54), new Vector2(140, 46), "Refill", Palette.Refill, 26,
-            Palette.Ink, controller.open, () => refills.Select(n));
+        var refill = PressWith("click", "REFILBTTN" + number, holder, new Vector2(0, -54), new Vector2(140, 46), "↻ Refill", Palette.Ink, 25,
+            Palette.Refill, controller.open, () => refills.Select(n));
         locks.SetLockMarker(n, veil.gameObject);
         locks.SetRefillButton(n, refill.gameObject);
     }

@@ -113,6 +113,10 @@ public static class RefillWiring
         }
     }
 
-    /// <summary>The names the scene gives level n's unlock control and waiting display, after the fields that hold them.</summary>
-    public static (string Unlock, string Waiting) DisplayNames(int n) => n == RefillFamily.CheckedEveryFrame ? ("z", "z_9") : ("z_" + n, "z_1");
+    /// <summary>
+    /// The names the scene gives level n's unlock control and waiting display, after the fields
+    /// that hold them. Level 17's waiting display is held by a field named like level 9's unlock
+    /// control; the control keeps the name, so that a click on it is never ambiguous.
+    /// </summary>
+    public static (string Unlock, string Waiting) DisplayNames(int n) => n == RefillFamily.CheckedEveryFrame ? ("z", "z_9 of 17") : ("z_" + n, "z_1");
 }

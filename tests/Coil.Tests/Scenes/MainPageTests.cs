@@ -1,3 +1,4 @@
+using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
 using Coil.Scenes;
@@ -61,6 +62,31 @@ public class MainPageTests
         Assert.Equal(0.5f, host.Engine.MasterVolume);
         Assert.Equal(1, host.Engine.TimeScale);
         Assert.Equal(SoundSwitchLook.OnText, host.TextOf("musicbtn1 caption"));
+    }
+
+    [Theory]
+    [InlineData("splash")]
+    [InlineData("main_level")]
+    public void Every_clickable_thing_has_a_name_of_its_own(string scene)
+    {
+        var host = MenuHost.Start(scene).Run(1);
+        var names = host.Engine.CurrentScene.Objects.Where(o => o.GetComponent<Button>() != null).Select(o => o.Name).ToList();
+        Assert.Equal(names.Distinct(), names);
+        var all = host.Engine.CurrentScene.Objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(names, n => Assert.Equal(1, all[n]));
+    }
+
+    [Fact]
+    public void The_menus_components_run_from_the_first_frame_and_the_play_states_panels_stay_hidden()
+    {
+        var host = MenuHost.Menu();
+        foreach (var name in new[] { "levels_menu", "shopping", "Timer15", "refill_gift", "Uimanagerbrackfen", "main_menu_asli", "menu_mainlevel", "UIManager" })
+            Assert.True(host.Shown(name), name);
+        Assert.Equal("on", host.Engine.Store.GetString("level1"));
+        Assert.Equal(Timer15.FullTime, Timer15.mins3);
+        Assert.Equal(1, Coil.Play.UIManager.sa);
+        host.Run(120);
+        Assert.False(host.Shown("winner") || host.Shown("gameover"));
     }
 
     [Theory]

@@ -67,7 +67,8 @@ public class RefillTests
     {
         var store = MenuHost.Unlocked(20);
         var host = OpenRefill(store, 17);
-        Assert.True(host.Shown("z_9"));
+        Assert.True(host.Shown("z_9 of 17"));
+        Assert.False(host.Shown("z_9"));
         host.FrameTime = FastFrame;
         host.Run(110);
         Assert.True(host.Shown("z"));
