@@ -124,8 +124,8 @@ internal static class GameCommand
         }
     }
 
-    /// <summary>The physics of the scenes; none of them has bodies yet.</summary>
-    private static IPhysics CreatePhysics() => new NoPhysics();
+    /// <summary>The physics of the scenes: a fresh Aether world per run.</summary>
+    private static IPhysics CreatePhysics() => new AetherPhysics();
 
     private static List<InputEvent> ReadScript(string path)
     {
