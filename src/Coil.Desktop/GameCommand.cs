@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Text;
 using Coil.Menus;
 using Coil.Platform;
+using Coil.Play;
 using Coil.Scenes;
 
 namespace Coil.Desktop;
@@ -93,6 +94,7 @@ internal static class GameCommand
         var folder = DataFolder.Resolve(o.DataDir);
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
+        ProgressKeys.Check(store, log);
         var setup = new GameSetup(
             scenes, store, log,
             o.Seed ?? (o.Headless ? 1 : Environment.TickCount),
