@@ -12,7 +12,12 @@ internal static class GameCommand
 {
     public static void AddTo(RootCommand root, Option<string> dataDir)
     {
-        var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "Start in this scene instead of the first one",
+            HelpName = "NAME",
+            CustomParser = r => Arguments.NonEmpty(r, "--scene", "a scene name"),
+        };
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var frames = new Option<long?>("--frames")
         {
