@@ -54,7 +54,7 @@ def level(n):
     rnd = random.Random(7919 * n + 17)
     d = (n - 1) / 104
     height = round(28 + 1.6 * n)
-    spacing = 2.2 + 0.6 * d
+    spacing = 2.1 + 0.5 * d
     width = 2.8 - 1.1 * d
     moving = 0 if n < 8 else 0.1 + 0.3 * d
     catch_every = 3 + round(2 * d)
@@ -89,9 +89,9 @@ def level(n):
                 if abs(other - x) > 3.2:
                     ow = round(max(1.4, width - 0.4), 1)
                     other = max(-(HALF - ow / 2), min(HALF - ow / 2, other))
-                    platforms.append((round(other, 1), y + round(rnd.uniform(-0.4, 0.4), 1), ow, pick(rnd, pool), None))
+                    platforms.append((round(other, 1), y + round(rnd.uniform(-0.3, 0.3), 1), ow, pick(rnd, pool), None))
         rows.append((round(y, 1), platforms))
-        y += spacing + rnd.uniform(-0.25, 0.25)
+        y += spacing + rnd.uniform(-0.2, 0.2)
     # The last row leads to the deck under home.
     last_x = rows[-1][1][0][0]
     home_x = round(max(-2.6, min(2.6, (home_x + last_x) / 2)), 1)

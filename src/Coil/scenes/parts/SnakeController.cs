@@ -118,6 +118,8 @@ public sealed class SnakeController : Component
         var v = head.Velocity;
         if (v.Y > bounceSpeed * 0.5f) return;
         head.Velocity = new Vector2(v.X, bounceSpeed);
+        // The whole chain leaves together, so the tail does not pull the bounce down.
+        for (int i = 0; i < tail.Length; i++) tail[i].Velocity = tail[i].Velocity with { Y = bounceSpeed };
         Bounces++;
         engine.Audio.Play("bounce");
     }
