@@ -36,6 +36,8 @@ public sealed class Autopilot : IInputSource
     private GameObject? gameover;
     private Floor? chosen;
     private int lastBounces = -1;
+    private int stuckBounces;
+    private float bestTop = float.NegativeInfinity;
     private int panelFrames;
     private int sinceBombClick;
     private bool releaseNext;
@@ -101,6 +103,8 @@ public sealed class Autopilot : IInputSource
         camera = null;
         chosen = null;
         lastBounces = -1;
+        stuckBounces = 0;
+        bestTop = float.NegativeInfinity;
         releaseNext = false;
         var snake = engine.Find("snake");
         if (snake == null || snake.Tag != "sna") return;
@@ -136,8 +140,15 @@ public sealed class Autopilot : IInputSource
         // the highest floor below the top of the flight that the snake can reach sideways in time.
         if (bounces != lastBounces || chosen == null || !Reachable(chosen, p, v, g, speed))
         {
+            if (bounces != lastBounces)
+            {
+                // No higher floor for a few bounces: take another way, over the floor nearest below the way up.
+                float baseTop = p.Y - HeadRadius;
+                stuckBounces = baseTop > bestTop + 0.3f ? 0 : stuckBounces + 1;
+                bestTop = MathF.Max(bestTop, baseTop);
+            }
             lastBounces = bounces;
-            chosen = Pick(p, v, g, speed);
+            chosen = stuckBounces >= 3 ? Detour(p, v, g, speed) : Pick(p, v, g, speed);
         }
         if (chosen == null) return 0;
         float half = MathF.Max(0, chosen.HalfWidth - EdgeMargin);
@@ -145,6 +156,27 @@ public sealed class Autopilot : IInputSource
         // Aim for the middle of the floor when it is close enough, so the next bounce starts well.
         if (MathF.Abs(chosen.X - p.X) < 2.5f) aim = chosen.X + Math.Clamp(p.X - chosen.X, -half * 0.3f, half * 0.3f);
         return Math.Clamp((aim - p.X) * 1.6f - v.X * 0.12f, -1, 1);
+    }
+
+    private Floor? Detour(Vector3 p, Vector2 v, float g, float speed)
+    {
+        float baseTop = p.Y - HeadRadius - 0.3f;
+        Floor? goal = null;
+        for (int i = 0; i < floors.Count; i++)
+        {
+            var f = floors[i];
+            if (f.Object.ActiveInHierarchy && f.Top > baseTop + 0.6f && (goal == null || f.Top < goal.Top)) goal = f;
+        }
+        if (goal == null) return Pick(p, v, g, speed);
+        Floor? best = null;
+        for (int i = 0; i < floors.Count; i++)
+        {
+            var f = floors[i];
+            if (!Reachable(f, p, v, g, speed) || MathF.Abs(f.X - p.X) < 0.5f) continue;
+            if (best == null || MathF.Abs(f.X - goal.X) - f.HalfWidth < MathF.Abs(best.X - goal.X) - best.HalfWidth) best = f;
+        }
+        if (best != null) stuckBounces = 0;
+        return best ?? Pick(p, v, g, speed);
     }
 
     private Floor? Pick(Vector3 p, Vector2 v, float g, float speed)

@@ -412,11 +412,12 @@ public static class LevelBuilder
             cam.Transform.Position = new Vector3(0, 0, -10);
             var camera = cam.AddComponent<Camera>();
             camera.backgroundColor = Palette.Sky;
-            cam.AddComponent<CameraMovement>().player = head;
+            // The watcher looks before the camera moves, with the same view the camera judges by.
             var respawn = cam.AddComponent<RespawnWatcher>();
             respawn.head = headBody;
             respawn.tail = tail;
             respawn.start = SnakeStart;
+            cam.AddComponent<CameraMovement>().player = head;
             var wind = cam.AddComponent<audiobutton>();
             wind.au = Gust();
             wind.singing = Song();
