@@ -64,6 +64,7 @@ public static class Program
         root.Options.Add(dataDir);
         GameCommand.AddTo(root, dataDir);
         root.Subcommands.Add(StoreCommand.Create(dataDir));
+        root.Subcommands.Add(LevelsCommand.Create());
 
         // No response files: a value such as "@home" is a value, not a file to read arguments from.
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });

@@ -12,6 +12,8 @@ public static class GameScenes
     {
         var scenes = new SceneCatalog();
         scenes.Add(Demo, DemoScene.Build);
+        // The level scenes, level1 to level105, each built from its level file.
+        for (int n = 1; n <= LevelFile.LevelCount; n++) scenes.Add(LevelBuilder.SceneName(n), LevelBuilder.For(n));
         return scenes;
     }
 

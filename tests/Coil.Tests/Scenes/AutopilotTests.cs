@@ -1,0 +1,43 @@
+using Coil.Scenes;
+
+namespace Coil.Tests.Scenes;
+
+public class AutopilotTests
+{
+    /// <summary>Frames the autopilot may take on one level: six minutes of play.</summary>
+    public const int FrameBound = 21600;
+
+    public const string AllLevelsVariable = "COIL_ALL_LEVELS";
+
+    /// <summary>A fixed spread across the difficulty curve, for every test run.</summary>
+    public static TheoryData<int> Spread() => new() { 1, 2, 9, 14, 25, 40, 52, 64, 76, 90, 104 };
+
+    [Theory]
+    [MemberData(nameof(Spread))]
+    public void The_autopilot_finishes_a_level_from_an_empty_store(int level) => Finishes(level);
+
+    /// <summary>All 105 levels: run with COIL_ALL_LEVELS=1 (a few minutes).</summary>
+    [Fact]
+    public void The_autopilot_finishes_every_level_when_asked()
+    {
+        if (Environment.GetEnvironmentVariable(AllLevelsVariable) != "1") return;
+        var failed = new List<int>();
+        for (int n = 1; n <= LevelFile.LevelCount; n++)
+        {
+            var run = new LevelRun(n, autopilot: true);
+            if (run.RunUntilEnd(FrameBound) < 0 || !run.Won) failed.Add(n);
+        }
+        Assert.True(failed.Count == 0, "not finished: " + string.Join(", ", failed));
+    }
+
+    private static void Finishes(int level)
+    {
+        var run = new LevelRun(level, autopilot: true);
+        int frames = run.RunUntilEnd(FrameBound);
+        Assert.True(frames > 0, $"level {level} not finished in {FrameBound} frames");
+        Assert.True(run.Won);
+        Assert.Equal("on", run.Store.GetString(LevelBuilder.NextKey(level)));
+        // It played through input only: the snake got there by bouncing.
+        Assert.True(run.Snake.GetComponent<SnakeController>()!.Bounces > 5);
+    }
+}
