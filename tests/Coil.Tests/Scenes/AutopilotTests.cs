@@ -1,3 +1,4 @@
+using Coil.Platform;
 using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;
@@ -33,11 +34,15 @@ public class AutopilotTests
     private static void Finishes(int level)
     {
         var run = new LevelRun(level, autopilot: true);
+        run.Host.Run(1);
+        var stars = run.Engine.CurrentScene.Objects.Where(o => o.Tag.StartsWith("star", StringComparison.Ordinal) && o.GetComponent<Body2D>() != null).ToList();
         int frames = run.RunUntilEnd(FrameBound);
         Assert.True(frames > 0, $"level {level} not finished in {FrameBound} frames");
         Assert.True(run.Won);
         Assert.Equal("on", run.Store.GetString(LevelBuilder.NextKey(level)));
         // It played through input only: the snake got there by bouncing.
         Assert.True(run.Snake.GetComponent<SnakeController>()!.Bounces > 5);
+        // Stars on its way up were taken as it passed through them.
+        Assert.Contains(stars, s => s.IsDestroyed);
     }
 }

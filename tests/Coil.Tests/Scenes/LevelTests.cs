@@ -235,19 +235,36 @@ public class LevelTests
         Assert.Contains(bombObject.Children, c => c.Name == "score" && c.ActiveSelf);
     }
 
-    [Fact(Skip = "open: a star the snake passes through is not collected yet; being looked into")]
-    public void A_star_is_collected_by_passing_through_it()
+    [Theory]
+    [InlineData("star", 100)]
+    [InlineData("star_red", 200)]
+    public void A_star_is_collected_by_falling_through_it(string tag, int points)
     {
         var run = new LevelRun(1);
         run.Host.Run(2);
-        var star = run.Engine.CurrentScene.Objects.First(o => o.Tag == "star");
-        // Drop the snake through the star from above.
-        var offset = star.Transform.Position + new Vector3(0, 1, 0) - run.Snake.Transform.Position;
+        var star = run.Engine.CurrentScene.Objects.First(o => o.Tag == tag);
+        // Put the snake still, just above the star (it is bouncing up off the ground floor by now), and let it fall.
+        var offset = star.Transform.Position + new Vector3(0, 0.8f, 0) - run.Snake.Transform.Position;
         foreach (var o in run.Engine.CurrentScene.Objects)
-            if (o.Name == "snake" || o.Name.StartsWith("snake tail ", StringComparison.Ordinal)) o.Transform.Position += offset;
+            if (o.Name == "snake" || o.Name.StartsWith("snake tail ", StringComparison.Ordinal))
+            {
+                o.Transform.Position += offset;
+                o.GetComponent<Body2D>()!.Velocity = Vector2.Zero;
+            }
         float before = UIManager.score;
-        run.Host.Run(30);
-        Assert.True(star.IsDestroyed);
-        Assert.True(UIManager.score >= before + 100);
+        int frames = 0;
+        while (!star.IsDestroyed && frames < 30)
+        {
+            run.Host.Run(1);
+            frames++;
+        }
+        Assert.True(star.IsDestroyed, $"the star at {star.Transform.Position} was not taken; the snake is at {run.Snake.Transform.Position}");
+        // It took the star on its way down, passing through it, and scored the star alone.
+        Assert.True(run.Snake.GetComponent<Body2D>()!.Velocity.Y < 0);
+        Assert.True(run.Snake.Transform.Position.Y < star.Transform.Position.Y + 0.6f);
+        Assert.Equal(before + points, UIManager.score);
+        Assert.Contains(run.Engine.CurrentScene.Objects, o => o.Name.StartsWith("plus" + points, StringComparison.Ordinal) && !o.IsTemplate);
+        run.Host.Run(2);
+        Assert.True(run.Snake.GetComponent<Body2D>()!.Velocity.Y < 0);
     }
 }
