@@ -158,6 +158,12 @@ public sealed class Autopilot : IInputSource
         return Math.Clamp((aim - p.X) * 1.6f - v.X * 0.12f, -1, 1);
     }
 
+    /// <summary>
+    /// A way round when bouncing has stopped gaining height: the goal is the lowest floor above
+    /// the one the snake keeps landing on; the detour is a floor in reach now from whose bounce
+    /// the goal is in reach (the highest such), or else the one nearest the goal sideways.
+    /// The ground floor and the floor underfoot are never a detour.
+    /// </summary>
     private Floor? Detour(Vector3 p, Vector2 v, float g, float speed)
     {
         float baseTop = p.Y - HeadRadius - 0.3f;
@@ -168,13 +174,26 @@ public sealed class Autopilot : IInputSource
             if (f.Object.ActiveInHierarchy && f.Top > baseTop + 0.6f && (goal == null || f.Top < goal.Top)) goal = f;
         }
         if (goal == null) return Pick(p, v, g, speed);
-        Floor? best = null;
+        float bounce = controller?.bounceSpeed ?? 11;
+        Floor? best = null, nearest = null;
+        float nearestGap = float.PositiveInfinity;
         for (int i = 0; i < floors.Count; i++)
         {
             var f = floors[i];
-            if (!Reachable(f, p, v, g, speed) || MathF.Abs(f.X - p.X) < 0.5f) continue;
-            if (best == null || MathF.Abs(f.X - goal.X) - f.HalfWidth < MathF.Abs(best.X - goal.X) - best.HalfWidth) best = f;
+            if (f == goal || f.Object.Tag == "ground" || MathF.Abs(f.X - p.X) < 0.5f || !Reachable(f, p, v, g, speed)) continue;
+            if (Reachable(goal, new Vector3(f.X, f.Top + HeadRadius, 0), new Vector2(0, bounce), g, speed))
+            {
+                if (best == null || f.Top > best.Top) best = f;
+                continue;
+            }
+            float gap = MathF.Max(0, MathF.Abs(f.X - goal.X) - f.HalfWidth - goal.HalfWidth);
+            if (gap < nearestGap - 0.05f || (MathF.Abs(gap - nearestGap) <= 0.05f && nearest != null && f.Top > nearest.Top))
+            {
+                nearest = f;
+                nearestGap = gap;
+            }
         }
+        best ??= nearest;
         if (best != null) stuckBounces = 0;
         return best ?? Pick(p, v, g, speed);
     }

@@ -1,9 +1,10 @@
 using Coil.Platform;
 using Coil.Scenes;
+using Xunit.Abstractions;
 
 namespace Coil.Tests.Scenes;
 
-public class AutopilotTests
+public class AutopilotTests(ITestOutputHelper output)
 {
     /// <summary>Frames the autopilot may take on one level: six minutes of play.</summary>
     public const int FrameBound = 21600;
@@ -11,7 +12,7 @@ public class AutopilotTests
     public const string AllLevelsVariable = "COIL_ALL_LEVELS";
 
     /// <summary>A fixed spread across the difficulty curve, for every test run.</summary>
-    public static TheoryData<int> Spread() => new() { 1, 2, 9, 14, 25, 40, 52, 64, 76, 90, 104 };
+    public static TheoryData<int> Spread() => new() { 1, 2, 9, 14, 25, 40, 52, 64, 76, 87, 90, 104, 105 };
 
     [Theory]
     [MemberData(nameof(Spread))]
@@ -23,11 +24,17 @@ public class AutopilotTests
     {
         if (Environment.GetEnvironmentVariable(AllLevelsVariable) != "1") return;
         var failed = new List<int>();
+        var frames = new List<int>();
         for (int n = 1; n <= LevelFile.LevelCount; n++)
         {
             var run = new LevelRun(n, autopilot: true);
-            if (run.RunUntilEnd(FrameBound) < 0 || !run.Won) failed.Add(n);
+            int took = run.RunUntilEnd(FrameBound);
+            output.WriteLine($"level {n}: {(took < 0 ? "not finished" : took + " frames")}{(took > 0 && !run.Won ? ", lost" : "")}");
+            if (took < 0 || !run.Won) failed.Add(n);
+            else frames.Add(took);
         }
+        frames.Sort();
+        if (frames.Count > 0) output.WriteLine($"finished {frames.Count}: most {frames[^1]} frames, median {frames[frames.Count / 2]}");
         Assert.True(failed.Count == 0, "not finished: " + string.Join(", ", failed));
     }
 
