@@ -91,7 +91,8 @@ public static class LevelBuilder
             l.fontSize = 34;
             l.color = Palette.Text;
             l.size = new Vector2(160, 44);
-            label.AddComponent<FadeLabel>();
+            // The marker's glow stays until the marker goes, 5 s after it shows; its number fades over that time too.
+            label.AddComponent<FadeLabel>().seconds = 5;
             return m;
         }
 
@@ -253,7 +254,13 @@ public static class LevelBuilder
             s.Tag = item.Name;
             s.Transform.Position = new Vector3(item.X, item.Y, 0);
             Sprite(s, LevelArt.Glow, new Vector2(0.8f, 0.8f), Color.White, 2);
-            Child(s, "shape", LevelArt.Star, Vector2.Zero, new Vector2(0.5f, 0.5f), 3).GetComponent<SpriteRenderer>()!.color = LevelArt.StarColour(item.Name);
+            // Two triangles, one turned over, with their centres on the star's centre: a six-pointed star.
+            const float side = 0.5f, height = 0.433f;
+            var colour = LevelArt.StarColour(item.Name);
+            Child(s, "shape", LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), 3).GetComponent<SpriteRenderer>()!.color = colour;
+            var under = Child(s, "shape turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), 3);
+            under.Transform.LocalRotation = new Vector3(0, 0, 180);
+            under.GetComponent<SpriteRenderer>()!.color = colour;
             var body = s.AddComponent<Body2D>();
             body.bodyType = BodyKind.Static;
             body.contactsOnly = true;
