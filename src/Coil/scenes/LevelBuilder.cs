@@ -476,9 +476,8 @@ public static class LevelBuilder
             var starRow = new[] { -130f, 0, 130f };
             for (int i = 0; i < 3; i++)
             {
-                Kit.Panel(e, "star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 170), new Vector2(100, 100), Palette.Locked, false, LevelArt.Star);
-                var star = Kit.Panel(e, "star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 170), new Vector2(100, 100), Palette.Accent, false, LevelArt.Star);
-                star.gameObject.SetActive(false);
+                PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Locked);
+                PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Accent).SetActive(false);
             }
             ui.star1 = e.Find("star1");
             ui.star2 = e.Find("star2");
@@ -558,6 +557,16 @@ public static class LevelBuilder
             song.AddComponent<Moveritems>().s = 0.01f;
             song.AddComponent<destroy3>();
             return song;
+        }
+
+        /// <summary>A six-pointed star on a panel: a triangle, and under it one turned over, sharing their centre.</summary>
+        private GameObject PanelStar(string name, GameObject parent, Vector2 centre, Color colour)
+        {
+            const float side = 100, height = 87;
+            var star = Kit.Panel(e, name, parent, centre + new Vector2(0, height / 6), new Vector2(side, height), colour, false, LevelArt.Star).gameObject;
+            var turned = Kit.Panel(e, name + " turned", star, new Vector2(0, -height / 3), new Vector2(side, height), colour, false, LevelArt.Star).gameObject;
+            turned.Transform.LocalScale = new Vector3(1, -1, 1);
+            return star;
         }
 
         private GameObject Child(GameObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, int order)
