@@ -1,3 +1,4 @@
+using Coil.Levels;
 using Coil.Platform;
 using Coil.Scenes;
 using Xunit.Abstractions;
@@ -36,6 +37,29 @@ public class AutopilotTests(ITestOutputHelper output)
         frames.Sort();
         if (frames.Count > 0) output.WriteLine($"finished {frames.Count}: most {frames[^1]} frames, median {frames[frames.Count / 2]}");
         Assert.True(failed.Count == 0, "not finished: " + string.Join(", ", failed));
+    }
+
+    [Fact]
+    public void After_a_win_the_autopilot_goes_back_to_the_map_with_the_next_level_open()
+    {
+        LevelRun.ResetStatics();
+        var scenes = GameScenes.Create();
+        // The map scene is built elsewhere; until it is in the catalog an empty stand-in receives the snake's return.
+        if (!scenes.Contains(LevelKeys.MapScene)) scenes.Add(LevelKeys.MapScene, _ => { });
+        var store = new ProgressStore();
+        var host = new HeadlessHost(scenes, store, physics: new AetherPhysics());
+        host.Input.Then = new Autopilot { Engine = host.Engine };
+        host.Load(LevelBuilder.SceneName(1));
+        int won = -1;
+        for (int i = 1; i <= FrameBound && host.Engine.CurrentScene.Name != LevelKeys.MapScene; i++)
+        {
+            host.Run(1);
+            if (won < 0 && host.Engine.Find("winner")?.ActiveInHierarchy == true) won = i;
+        }
+        Assert.True(won > 0, "the win panel never showed");
+        Assert.Equal(LevelKeys.MapScene, host.Engine.CurrentScene.Name);
+        Assert.Equal("on", store.GetString(LevelBuilder.NextKey(1)));
+        Assert.Empty(host.Engine.Log.Errors);
     }
 
     private static void Finishes(int level)
