@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Text;
 using Coil.Menus;
 using Coil.Platform;
+using Coil.Play;
 using Coil.Scenes;
 
 namespace Coil.Desktop;
@@ -11,7 +12,12 @@ internal static class GameCommand
 {
     public static void AddTo(RootCommand root, Option<string> dataDir)
     {
-        var scene = new Option<string>("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "Start in this scene instead of the first one",
+            HelpName = "NAME",
+            CustomParser = r => Arguments.NonEmpty(r, "--scene", "a scene name"),
+        };
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var frames = new Option<long?>("--frames")
         {
@@ -93,6 +99,7 @@ internal static class GameCommand
         var folder = DataFolder.Resolve(o.DataDir);
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
+        ProgressKeys.Check(store, log);
         GameSettings.Open(folder, log);
         var setup = new GameSetup(
             scenes, store, log,
@@ -126,8 +133,8 @@ internal static class GameCommand
         }
     }
 
-    /// <summary>The physics of the scenes; none of them has bodies yet.</summary>
-    private static IPhysics CreatePhysics() => new NoPhysics();
+    /// <summary>The physics of the scenes: a fresh Aether world per run.</summary>
+    private static IPhysics CreatePhysics() => new AetherPhysics();
 
     private static List<InputEvent> ReadScript(string path)
     {

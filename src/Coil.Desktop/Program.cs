@@ -41,8 +41,15 @@ public static class Program
         }
     }
 
-    private static string OneLine(string message) =>
-        string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    /// <summary>The message on one line, with any other control character (a value quoted from the input) shown as '?'.</summary>
+    private static string OneLine(string message)
+    {
+        var line = string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return string.Create(line.Length, line, static (span, s) =>
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
+        });
+    }
 
     private static int Run(string[] args)
     {
@@ -57,6 +64,7 @@ public static class Program
         root.Options.Add(dataDir);
         GameCommand.AddTo(root, dataDir);
         root.Subcommands.Add(StoreCommand.Create(dataDir));
+        root.Subcommands.Add(LevelsCommand.Create());
 
         // No response files: a value such as "@home" is a value, not a file to read arguments from.
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });

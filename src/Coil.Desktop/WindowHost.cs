@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Coil.Desktop.Window;
 using Coil.Platform;
+using Coil.Scenes;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -74,6 +75,7 @@ public static class WindowHost
             Log = setup.Log,
             Seed = setup.Seed,
         });
+        if (setup.Autopilot) devices.Then = new Autopilot { Engine = engine };
         var overlay = new DebugOverlay();
 
         try

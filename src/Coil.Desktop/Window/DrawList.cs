@@ -54,6 +54,7 @@ public sealed class DrawList
 
     private readonly List<WorldItem> world = new();
     private readonly List<Canvas> canvasOrder = new();
+    private readonly List<Label> worldLabels = new();
 
     public List<DrawCommand> Commands { get; } = new();
 
@@ -80,14 +81,19 @@ public sealed class DrawList
     private void AddWorld(List<GameObject> objects, Camera camera)
     {
         world.Clear();
+        worldLabels.Clear();
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             var components = o.Components;
             for (int j = 0; j < components.Count; j++)
+            {
                 if (components[j] is SpriteRenderer r && r.enabled && r.sprite != null)
                     world.Add(new WorldItem(r, r.sortingOrder, r.Order));
+                else if (components[j] is Label l && l.enabled && l.Text.Length > 0 && !UnderCanvas(o))
+                    worldLabels.Add(l);
+            }
         }
         world.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Order.CompareTo(b.Order));
 
@@ -114,6 +120,27 @@ public sealed class DrawList
                 Color = color,
                 FlipX = w < 0,
                 FlipY = h < 0,
+            });
+        }
+
+        // Labels placed in the world (reward markers) are drawn over the sprites, through the camera.
+        for (int i = 0; i < worldLabels.Count; i++)
+        {
+            var label = worldLabels[i];
+            var color = ToRaylib(label.color, 1f);
+            if (color.A == 0) continue;
+            var screen = camera.WorldToScreenPoint(label.transform.Position);
+            var centre = new Vector2(screen.X, Height - screen.Y);
+            if (centre.X < -label.size.X || centre.X > Width + label.size.X || centre.Y < -label.size.Y || centre.Y > Height + label.size.Y) continue;
+            Commands.Add(new DrawCommand
+            {
+                Kind = DrawKind.Text,
+                Label = label,
+                Centre = centre,
+                Size = label.size,
+                Color = color,
+                FontSize = label.fontSize,
+                Align = label.align,
             });
         }
     }
@@ -199,6 +226,13 @@ public sealed class DrawList
             FontSize = fontSize,
             Align = label.align,
         });
+    }
+
+    private static bool UnderCanvas(GameObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<Canvas>() != null) return true;
+        return false;
     }
 
     private static Vector2 ToTarget(Vector3 virtualPoint) => new(virtualPoint.X, Height - virtualPoint.Y);

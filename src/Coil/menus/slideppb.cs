@@ -9,7 +9,7 @@ namespace Coil.Menus;
 /// <see cref="end"/>, until the two marks coincide. Pages 2 to 6 slide left like
 /// <see cref="slide"/>, without page objects, and never end.
 /// </summary>
-public sealed class slideppb : Component
+public sealed class slideppb : PageStrip
 {
     /// <summary>World x the strip must pass for pages 2 to 6 (page 1 has none).</summary>
     public static ReadOnlySpan<float> Targets => targets;
@@ -18,8 +18,6 @@ public sealed class slideppb : Component
 
     /// <summary>Below this squared distance the two marks count as one place.</summary>
     public const float SamePlace = 1e-10f;
-
-    public bool menus1, menus2, menus3, menus4, menus5, menus6, menus7, menus8, menus9;
 
     public Vector3 direction;
 
@@ -30,16 +28,6 @@ public sealed class slideppb : Component
     // The marks between which page 1 places the strip; set by the scene.
     public Transform? start;
     public Transform? end;
-
-    public void page1() => menus1 = true;
-    public void page2() => menus2 = true;
-    public void page3() => menus3 = true;
-    public void page4() => menus4 = true;
-    public void page5() => menus5 = true;
-    public void page6() => menus6 = true;
-    public void page7() => menus7 = true;
-    public void page8() => menus8 = true;
-    public void page9() => menus9 = true;
 
     protected internal override void Start() => direction = new Vector3(1000, 0, 0);
 
@@ -56,15 +44,9 @@ public sealed class slideppb : Component
         var targets = Targets;
         for (int n = 2; n <= targets.Length; n++)
         {
-            if (!Requested(n)) continue;
+            if (!Request(n)) continue;
             var position = transform.Position;
             if (position.X >= targets[n - 1]) transform.Position = position - direction * engine.DeltaTime;
         }
     }
-
-    private bool Requested(int n) => n switch
-    {
-        2 => menus2, 3 => menus3, 4 => menus4, 5 => menus5, 6 => menus6,
-        _ => false,
-    };
 }

@@ -86,18 +86,18 @@ public sealed class ScriptedInput : IInputSource
             string Where() => $"{source}, line {n + 1}";
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
-                throw new InputScriptException($"{Where()}: '{words[0]}' is not a frame number (1 or more)");
+                throw new InputScriptException($"{Where()}: '{Shown(words[0])}' is not a frame number (1 or more)");
             if (words.Length < 2) throw new InputScriptException($"{Where()}: an event is missing after the frame number");
             switch (words[1])
             {
                 case "key" when words.Length == 3:
                     if (!Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Platform.Key.None || int.TryParse(words[2], out _))
-                        throw new InputScriptException($"{Where()}: '{words[2]}' is not a key name");
+                        throw new InputScriptException($"{Where()}: '{Shown(words[2])}' is not a key name");
                     events.Add(new InputEvent(frame, InputEventKind.Key, key));
                     break;
                 case "touch" when words.Length == 5 && words[2] == "down":
                     if (!TryCoordinate(words[3], out float x) || !TryCoordinate(words[4], out float y))
-                        throw new InputScriptException($"{Where()}: touch down needs two numbers, got '{words[3]} {words[4]}'");
+                        throw new InputScriptException($"{Where()}: touch down needs two numbers, got '{Shown(words[3] + " " + words[4])}'");
                     events.Add(new InputEvent(frame, InputEventKind.TouchDown, Position: new Vector2(x, y)));
                     break;
                 case "touch" when words.Length == 3 && words[2] == "up":
@@ -107,10 +107,21 @@ public sealed class ScriptedInput : IInputSource
                     events.Add(new InputEvent(frame, InputEventKind.Click, Name: words[2]));
                     break;
                 default:
-                    throw new InputScriptException($"{Where()}: cannot read '{line}' (expected key NAME, touch down X Y, touch up or click NAME)");
+                    throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, touch down X Y, touch up or click NAME)");
             }
         }
         return events;
+    }
+
+    /// <summary>A piece of a script line as an error message quotes it: short, and without control characters.</summary>
+    private static string Shown(string text)
+    {
+        const int most = 60;
+        var shown = text.Length <= most ? text : text[..most] + "...";
+        return string.Create(shown.Length, shown, static (span, s) =>
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
+        });
     }
 
     private static bool TryCoordinate(string word, out float value) =>

@@ -16,6 +16,8 @@ public static class GameScenes
         // The menus: the first scene and the menu with the level map.
         scenes.Add(Splash, SplashScene.Build);
         scenes.Add(MainLevel, MainLevelScene.Build);
+        // The level scenes, level1 to level105, each built from its level file.
+        for (int n = 1; n <= LevelFile.LevelCount; n++) scenes.Add(LevelBuilder.SceneName(n), LevelBuilder.For(n));
         return scenes;
     }
 

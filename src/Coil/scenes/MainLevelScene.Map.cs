@@ -240,17 +240,8 @@ internal sealed partial class MainLevelBuilder
         }
     }
 
-    private static Action Handler(slidepp s, int page) => page switch
-    {
-        1 => s.page1, 2 => s.page2, 3 => s.page3, 4 => s.page4, 5 => s.page5, _ => s.page6,
-    };
-
-    private static Action Handler(slidechap s, int page) => page switch
-    {
-        1 => s.page1, 2 => s.page2, 3 => s.page3, 4 => s.page4, 5 => s.page5, _ => s.page6,
-    };
-
-    private static Action Handler(slideppb s, int page) => page switch
+    /// <summary>A strip's handler of one page.</summary>
+    private static Action Handler(PageStrip s, int page) => page switch
     {
         1 => s.page1, 2 => s.page2, 3 => s.page3, 4 => s.page4, 5 => s.page5, _ => s.page6,
     };

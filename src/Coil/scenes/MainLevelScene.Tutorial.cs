@@ -36,7 +36,7 @@ internal sealed partial class MainLevelBuilder
 
         float cx = Kit.Width / 2;
         HowtoPage(pages[0], "Bounce and steer",
-            "Your snake bounces up off the coloured\nplatforms by itself. Steer it with ← →\nor A and D, or hold the pointer on the\nside you want it to go.", page =>
+            "Your snake bounces up off the coloured\nplatforms by itself. Steer it with ← →,\nor hold the pointer on the side you\nwant it to go.", page =>
             {
                 Art.Platform(e, page, "howto platform", new Vector2(cx - 140, 760), 200, Palette.Red);
                 Art.Platform(e, page, "howto platform", new Vector2(cx + 130, 880), 200, Palette.Blue);

@@ -137,6 +137,10 @@ public class LinkTests
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("null")]
+    [InlineData("\"https://coil.example.com/\"")]
+    [InlineData("\u0000\u00ff\ufffd garbage")]
+    [InlineData("{ \"socialPageId\": ")]
     public void An_unreadable_settings_file_falls_back_to_the_built_in_links_with_a_log_line(string text)
     {
         var log = new Log();
@@ -201,6 +205,12 @@ public class SystemOsTests
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("http://coil.example.com/")]
+    [InlineData("data:text/html,<script>alert(1)</script>")]
+    [InlineData("JavaScript:alert(1)")]
+    [InlineData("vbscript:msgbox(1)")]
+    [InlineData("market://details?id=a\u0000b")]
+    [InlineData("market://details?id=a\u001b[2J")]
+    [InlineData("https://coil.example.com/\u0085next")]
     [InlineData("--help")]
     [InlineData("relative/path")]
     [InlineData("")]
@@ -224,5 +234,17 @@ public class SystemOsTests
         os.Quit();
         var line = Assert.Single(log.Entries);
         Assert.Contains("could not open", line.Message);
+    }
+}
+
+public class LinkSettingsDepthTests
+{
+    [Fact]
+    public void A_settings_file_nested_beyond_reason_falls_back_with_a_log_line()
+    {
+        var log = new Log();
+        var text = "{ \"socialPageId\": " + new string('[', 100_000) + new string(']', 100_000) + " }";
+        Assert.Equal(LinkSettings.Defaults, LinkSettings.Parse(text, "links.json", log));
+        Assert.Single(log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("links.json"));
     }
 }

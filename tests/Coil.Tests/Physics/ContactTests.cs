@@ -303,6 +303,37 @@ public class ContactTests
         }
         Assert.Equal(new[] { "collision ball" }, platform.Contacts().Entries);
     }
+
+    [Fact]
+    public void A_contacts_only_body_is_touched_once_and_passed_through_without_a_push()
+    {
+        GameObject ball = null!, star = null!, twin = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            star = PhysicsScene.Ball(e, "star", new Vector2(0, 2), 0.3f, BodyKind.Static, b => b.contactsOnly = true);
+            // A free fall beside it, to compare speeds with.
+            twin = PhysicsScene.Ball(e, "twin", new Vector2(3, 4));
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 4));
+        }, out _);
+
+        // Through the star and down to just above the floor: it falls exactly as freely as its twin.
+        for (int i = 0; i < 45; i++)
+        {
+            host.Run(1);
+            Assert.Equal(twin.XY().Y, ball.XY().Y, 0.001f);
+            Assert.Equal(0, ball.XY().X, 0.001f);
+        }
+        Assert.True(ball.XY().Y < 1.5f, $"the ball should be past the star, at {ball.XY().Y}");
+        Assert.Equal(new[] { "collision ball" }, star.Contacts().Entries);
+        Assert.Equal(new[] { "collision star" }, ball.Contacts().Entries);
+        Assert.Equal(new Vector2(0, 2), star.XY());
+
+        host.RunSeconds(2);
+        Assert.Equal(0.25f, ball.XY().Y, 0.05f);
+        Assert.Equal(new[] { "collision star", "collision floor" }, ball.Contacts().Entries);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
 }
 
 internal sealed class FloatNear(float tolerance) : IEqualityComparer<float>

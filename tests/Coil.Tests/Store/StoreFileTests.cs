@@ -181,12 +181,18 @@ public sealed class StoreFileTests : IDisposable
         Assert.False(File.Exists(folder[StoreFile.TempName]));
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    // The cases go to the test runner by name only: handing it the bytes themselves (a 4 MiB
+    // file among them) makes it serialize every byte before a single test runs.
+    public static TheoryData<string> DamagedFiles() => new(DamagedFileBytes.Value.Keys);
+
+    private static readonly Lazy<Dictionary<string, byte[]>> DamagedFileBytes = new(MakeDamagedFiles);
+
+    private static Dictionary<string, byte[]> MakeDamagedFiles()
     {
-        var data = new TheoryData<string, byte[]>();
+        var data = new Dictionary<string, byte[]>();
         byte[] good = GoodFileText();
         foreach (double at in new[] { 0.01, 0.3, 0.5, 0.9 })
-            data.Add($"cut at {at:P0}", good[..(int)(good.Length * at)]);
+            data.Add($"cut at {at * 100:0}%", good[..(int)(good.Length * at)]);
         data.Add("cut before the last brace", good[..^1]);
         var garbage = new byte[300];
         new Random(7).NextBytes(garbage);
@@ -224,9 +230,9 @@ public sealed class StoreFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_and_the_game_starts_from_defaults(string what, byte[] text)
+    public void A_damaged_file_is_kept_aside_and_the_game_starts_from_defaults(string what)
     {
-        _ = what;
+        var text = DamagedFileBytes.Value[what];
         File.WriteAllBytes(MainPath, text);
         var store = Open();
 
@@ -246,9 +252,9 @@ public sealed class StoreFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_way_to_a_good_backup(string what, byte[] text)
+    public void A_damaged_file_gives_way_to_a_good_backup(string what)
     {
-        _ = what;
+        var text = DamagedFileBytes.Value[what];
         SaveEarlierRun(s => s.SetFloat("score", 1));
         SaveEarlierRun(s => s.SetFloat("score", 2)); // the backup now holds 1
         File.WriteAllBytes(MainPath, text);

@@ -194,8 +194,11 @@ public sealed partial class AetherPhysics
     /// <summary>Decided again before every solve, as the library re-enables contacts each step.</summary>
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (contact.Enabled && PassesOneWay(contact)) contact.Enabled = false;
+        if (contact.Enabled && (ContactsOnly(contact) || PassesOneWay(contact))) contact.Enabled = false;
     }
+
+    private static bool ContactsOnly(Contact contact) =>
+        (contact.FixtureA.Tag is Body2D a && a.contactsOnly) || (contact.FixtureB.Tag is Body2D b && b.contactsOnly);
 
     private bool PassesOneWay(Contact contact)
     {

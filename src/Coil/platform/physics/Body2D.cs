@@ -48,6 +48,10 @@ public sealed class Body2D : Component
     /// <summary>Every shape only overlaps: contacts are trigger entries and nothing is pushed.</summary>
     public bool isSensor;
 
+    /// <summary>Solid contacts are reported as collision entries but never solved: bodies pass
+    /// through and still touch it (a star the snake collects on its way).</summary>
+    public bool contactsOnly;
+
     /// <summary>A platform that bodies pass from below and land on from above (world up is +y).</summary>
     public bool oneWay;
 

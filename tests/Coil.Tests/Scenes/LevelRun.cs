@@ -1,0 +1,64 @@
+using Coil.Actors;
+using Coil.Menus;
+using Coil.Platform;
+using Coil.Play;
+using Coil.Scenes;
+using GameEngine = Coil.Platform.Engine;
+
+namespace Coil.Tests.Scenes;
+
+/// <summary>
+/// A level scene run headless with real physics, from an empty store unless told otherwise,
+/// with the process-wide statics put back to how the game starts.
+/// </summary>
+public sealed class LevelRun
+{
+    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1)
+    {
+        ResetStatics();
+        Store = store ?? new ProgressStore();
+        Host = new HeadlessHost(GameScenes.Create(), Store, seed, physics: new AetherPhysics());
+        if (autopilot)
+        {
+            Pilot = new Autopilot { Engine = Host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
+            Host.Input.Then = Pilot;
+        }
+        Host.Load(LevelBuilder.SceneName(level));
+    }
+
+    public HeadlessHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+    public ProgressStore Store { get; }
+    public Autopilot? Pilot { get; }
+
+    public GameObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no object named '{name}'");
+
+    public GameObject Snake => Object("snake");
+
+    public bool Won => Object("winner").ActiveInHierarchy && !Object("gameover").ActiveInHierarchy;
+
+    public bool Lost => Object("gameover").ActiveInHierarchy;
+
+    /// <summary>Runs frames until the win panel shows or the game-over panel does; the frames it took, or -1.</summary>
+    public int RunUntilEnd(int limit)
+    {
+        for (int i = 1; i <= limit; i++)
+        {
+            Host.Run(1);
+            if (Won || Lost) return i;
+        }
+        return -1;
+    }
+
+    public static void ResetStatics()
+    {
+        UIManager.heart = 0;
+        UIManager.score = 0;
+        UIManager.Highscore = 0;
+        UIManager.sa = 3;
+        UIManager.highscore_summerize = 0;
+        audiobutton.Button2 = false;
+        audiobutton.Button7 = false;
+        scaletime.menus = false;
+    }
+}
