@@ -46,6 +46,36 @@ public class MapTests
     }
 
     [Fact]
+    public void Every_button_of_a_group_panel_does_what_it_shows()
+    {
+        var names = Group(1).ButtonsUnder("chapter1").Where(n => !n.StartsWith("btn") && n != "back_towers").ToList();
+        Assert.Equal(35 + 27 + 4 + 1, names.Count);
+        foreach (var name in names)
+        {
+            var host = Group(1, MenuHost.Unlocked(12));
+            var view = host.Get<PageView>("group1");
+            // A page's arrows are pressed on their own page.
+            if (name.StartsWith("group1_")) view.JumpTo(int.Parse(name[^1..], CultureInfo.InvariantCulture) - 1);
+            host.Press(name, 60);
+            if (name.StartsWith("levels"))
+            {
+                int n = int.Parse(name["levels".Length..], CultureInfo.InvariantCulture);
+                Assert.Equal(n <= 12 ? "level" + n : GameScenes.MainLevel, host.Scene());
+                if (n > 12) Assert.False(host.Shown("refill_panel"), name);
+            }
+            else if (name.StartsWith("REFILBTTN"))
+                Assert.Equal("Level " + name["REFILBTTN".Length..], host.Shown("refill_panel") ? host.TextOf("refill title") : name);
+            else if (name == "back_groups")
+                Assert.False(host.Shown("group1"));
+            else if (name.StartsWith("group1_next"))
+                Assert.True(int.Parse(name[^1..], CultureInfo.InvariantCulture) == view.Page, name);
+            else if (name.StartsWith("group1_back"))
+                Assert.True(Math.Max(0, int.Parse(name[^1..], CultureInfo.InvariantCulture) - 2) == view.Page, name);
+            else Assert.Fail($"{name} has no expected effect");
+        }
+    }
+
+    [Fact]
     public void A_level_shows_why_it_is_locked()
     {
         var store = MenuHost.Unlocked(10);
