@@ -10,11 +10,13 @@ public static class LevelArt
     public static readonly Sprite Ground = new("level-ground", SpriteShape.RoundedBox) { Tint = Palette.Panel, Roundness = 0.2f };
     public static readonly Sprite Platform = new("level-platform", SpriteShape.RoundedBox) { Roundness = 0.5f };
     public static readonly Sprite Ball = new("level-ball", SpriteShape.Circle);
-    public static readonly Sprite Snake = new("snake-body", SpriteShape.Circle) { Tint = Palette.Good };
-    public static readonly Sprite SnakeBelly = new("snake-belly", SpriteShape.Circle) { Tint = Color.Hex(0xC9F2B5) };
+    // The snake's body, belly and mouth are white shapes: the level colours them with the
+    // player's chosen snake colour when it builds the snake.
+    public static readonly Sprite Snake = new("snake-body", SpriteShape.Circle);
+    public static readonly Sprite SnakeBelly = new("snake-belly", SpriteShape.Circle);
     public static readonly Sprite Eye = new("snake-eye", SpriteShape.Circle) { Tint = Color.White };
     public static readonly Sprite Pupil = new("snake-pupil", SpriteShape.Circle) { Tint = Palette.Night };
-    public static readonly Sprite Mouth = new("snake-mouth", SpriteShape.RoundedBox) { Tint = Color.Hex(0x2E6B45), Roundness = 0.5f };
+    public static readonly Sprite Mouth = new("snake-mouth", SpriteShape.RoundedBox) { Roundness = 0.5f };
     public static readonly Sprite MouthOpen = new("snake-mouth-open", SpriteShape.Circle) { Tint = Palette.Bad };
     public static readonly Sprite Flame = new("snake-flame", SpriteShape.Triangle) { Tint = Palette.Accent };
     public static readonly Sprite Ember = new("snake-ember", SpriteShape.Circle) { Tint = Palette.AccentDark };

@@ -103,12 +103,15 @@ public static class LevelBuilder
             head = e.CreateObject("snake");
             head.Tag = "sna";
             head.Transform.Position = SnakeStart;
+            // The colour the player chose on the bonus page; the tail's segments alternate a shade darker.
+            var colour = GameSettings.SnakeColor;
+            var stripe = Palette.Tone(colour, -0.12f);
             for (int i = 0; i < TailLength; i++)
             {
                 float r = 0.25f - i * 0.018f;
                 var seg = e.CreateObject("snake tail " + (i + 1).ToString(CultureInfo.InvariantCulture));
                 seg.Transform.Position = SnakeStart - new Vector3(0.05f * (i + 1), 0.09f * (i + 1), 0);
-                Sprite(seg, LevelArt.Snake, new Vector2(2 * r, 2 * r), i % 2 == 0 ? Color.White : new Color(0.85f, 0.95f, 0.85f), 5);
+                Sprite(seg, LevelArt.Snake, new Vector2(2 * r, 2 * r), i % 2 == 0 ? colour : stripe, 5);
                 var body = seg.AddComponent<Body2D>();
                 body.shapes.Add(Shape2D.Circle(r));
                 body.isSensor = true;
@@ -118,7 +121,7 @@ public static class LevelBuilder
                 body.gravityScale = 1.6f;
                 tail[i] = body;
             }
-            Sprite(head, LevelArt.Snake, new Vector2(0.66f, 0.66f), Color.White, 6);
+            Sprite(head, LevelArt.Snake, new Vector2(0.66f, 0.66f), colour, 6);
             headBody = head.AddComponent<Body2D>();
             headBody.shapes.Add(Shape2D.Circle(0.3f));
             headBody.friction = 0;
@@ -132,7 +135,7 @@ public static class LevelBuilder
             }
 
             // The face: eyes that look up, and a mouth that opens for good after the first breath.
-            Child(head, "belly", LevelArt.SnakeBelly, new Vector2(0, -0.1f), new Vector2(0.36f, 0.24f), 7);
+            Child(head, "belly", LevelArt.SnakeBelly, new Vector2(0, -0.1f), new Vector2(0.36f, 0.24f), 7).GetComponent<SpriteRenderer>()!.color = Palette.Tone(colour, 0.6f);
             foreach (float side in new[] { -1f, 1f })
             {
                 string s = side < 0 ? "left" : "right";
@@ -140,6 +143,7 @@ public static class LevelBuilder
                 Child(head, "pupil " + s, LevelArt.Pupil, new Vector2(0.14f * side, 0.13f), new Vector2(0.09f, 0.11f), 9);
             }
             var sarbaz = Child(head, "sarbaz", LevelArt.Mouth, new Vector2(0, -0.13f), new Vector2(0.22f, 0.06f), 8);
+            sarbaz.GetComponent<SpriteRenderer>()!.color = Palette.Tone(colour, -0.55f);
             var ss = Child(head, "ss", null, new Vector2(0, -0.16f), new Vector2(0.14f, 0.1f), 8);
             var obj = Child(head, "obj", LevelArt.Ember, new Vector2(-0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
             var obj2 = Child(head, "obj2", LevelArt.Ember, new Vector2(0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);

@@ -40,25 +40,56 @@ public class AutopilotTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void After_a_win_the_autopilot_goes_back_to_the_map_with_the_next_level_open()
+    public void The_road_of_a_player_from_the_splash_through_level_1_to_the_map_with_level_2_open()
     {
+        MenuHost.ResetStatics();
         LevelRun.ResetStatics();
-        var scenes = GameScenes.Create();
-        // The map scene is built elsewhere; until it is in the catalog an empty stand-in receives the snake's return.
-        if (!scenes.Contains(LevelKeys.MapScene)) scenes.Add(LevelKeys.MapScene, _ => { });
         var store = new ProgressStore();
-        var host = new HeadlessHost(scenes, store, physics: new AetherPhysics());
+        var host = new HeadlessHost(GameScenes.Create(), store, physics: new AetherPhysics());
         host.Input.Then = new Autopilot { Engine = host.Engine };
-        host.Load(LevelBuilder.SceneName(1));
+        host.Load(GameScenes.Splash).Run(10);
+        Assert.True(host.Shown("title"));
+
+        // A touch skips the splash; Play shows the tower groups; the first opens its levels.
+        host.Input.TouchDown(360, 640);
+        host.Run(1);
+        host.Input.TouchUp();
+        host.Run(2);
+        Assert.Equal(GameScenes.MainLevel, host.Scene());
+        host.Press("play");
+        Assert.True(host.Shown("btn1"));
+        host.Press("btn1");
+        Assert.True(host.Shown("levels1"));
+        Assert.True(host.Shown("lo2"));
+        host.Press("levels1", 1);
+        Assert.Equal(LevelBuilder.SceneName(1), host.Scene());
+
+        // The autopilot plays it; after the win panel it goes back through the panel's Map button.
         int won = -1;
-        for (int i = 1; i <= FrameBound && host.Engine.CurrentScene.Name != LevelKeys.MapScene; i++)
+        bool mapClicked = false;
+        for (int i = 1; i <= FrameBound && host.Scene() != GameScenes.MainLevel; i++)
         {
             host.Run(1);
-            if (won < 0 && host.Engine.Find("winner")?.ActiveInHierarchy == true) won = i;
+            var winner = host.Engine.Find("winner");
+            if (won < 0 && winner?.ActiveInHierarchy == true) won = i;
+            mapClicked |= host.Engine.Find("winner_map")?.GetComponent<Button>()?.Pressed == true;
         }
         Assert.True(won > 0, "the win panel never showed");
-        Assert.Equal(LevelKeys.MapScene, host.Engine.CurrentScene.Name);
+        Assert.True(mapClicked, "the map button was never pressed");
+        Assert.Equal(GameScenes.MainLevel, host.Scene());
         Assert.Equal("on", store.GetString(LevelBuilder.NextKey(1)));
+
+        // The menu opens on its main page; in the first group level 2 has lost its lock and
+        // starts, level 3 is still locked.
+        host.Run(2);
+        Assert.True(host.Shown("play"));
+        host.Press("play");
+        host.Press("btn1");
+        Assert.True(host.Shown("levels2"));
+        Assert.False(host.Shown("lo2"));
+        Assert.True(host.Shown("lo3"));
+        host.Press("levels2", 1);
+        Assert.Equal(LevelBuilder.SceneName(2), host.Scene());
         Assert.Empty(host.Engine.Log.Errors);
     }
 

@@ -134,4 +134,33 @@ public class BonusTests
         host.Press("swatch_" + skins[0].Id);
         Assert.Equal(skins[0].Id, GameSettings.SnakeColorId);
     }
+
+    [Fact]
+    public void A_level_built_after_a_colour_change_draws_the_snake_in_that_colour()
+    {
+        var host = Colours();
+        var meadow = GameSettings.SnakeColors[GameSettings.IndexOf("meadow")].Body;
+        var ruby = GameSettings.SnakeColors[GameSettings.IndexOf("ruby")].Body;
+        host.Engine.LoadScene(LevelBuilder.SceneName(1));
+        host.Run(1);
+        Assert.Equal(meadow, SnakeColour(host, "snake"));
+
+        host.Engine.LoadScene(GameScenes.MainLevel);
+        host.Run(1).Press("bonus");
+        for (int i = 0; i < 12 && !host.Shown("swatch_ruby"); i++) host.Press("swatch_later", 30);
+        host.Press("swatch_ruby");
+        host.Engine.LoadScene(LevelBuilder.SceneName(1));
+        host.Run(1);
+        Assert.Equal(ruby, SnakeColour(host, "snake"));
+        // The tail wears it too: its segments alternate the colour and a shade of it.
+        Assert.Equal(ruby, SnakeColour(host, "snake tail 1"));
+        Assert.Equal(Palette.Tone(ruby, -0.12f), SnakeColour(host, "snake tail 2"));
+    }
+
+    private static Color SnakeColour(HeadlessHost host, string part)
+    {
+        var r = host.Get<SpriteRenderer>(part);
+        var sprite = r.sprite!;
+        return new Color(sprite.Tint.r * r.color.r, sprite.Tint.g * r.color.g, sprite.Tint.b * r.color.b, sprite.Tint.a * r.color.a);
+    }
 }

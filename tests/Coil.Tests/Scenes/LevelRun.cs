@@ -60,5 +60,6 @@ public sealed class LevelRun
         audiobutton.Button2 = false;
         audiobutton.Button7 = false;
         scaletime.menus = false;
+        GameSettings.UseMemory();
     }
 }

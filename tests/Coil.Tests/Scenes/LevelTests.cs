@@ -130,7 +130,6 @@ public class LevelTests
     [Theory]
     [InlineData(Key.Right, 1)]
     [InlineData(Key.Left, -1)]
-    [InlineData(Key.A, -1)]
     public void Keys_steer_the_snake(Key key, int direction)
     {
         var run = new LevelRun(1);
@@ -139,6 +138,17 @@ public class LevelTests
         run.Host.Input.Hold(key);
         run.Host.Run(30);
         Assert.True((run.Snake.Transform.Position.X - x0) * direction > 1, $"moved {run.Snake.Transform.Position.X - x0}");
+    }
+
+    [Fact]
+    public void A_does_not_steer_so_the_letters_stay_alike_now_that_D_is_the_unlock()
+    {
+        var run = new LevelRun(1);
+        run.Host.Run(5);
+        run.Host.Input.Hold(Key.A);
+        run.Host.Run(30);
+        Assert.Equal(0, run.Snake.GetComponent<SnakeController>()!.Steering);
+        Assert.Equal(LevelBuilder.SceneName(1), run.Engine.CurrentScene.Name);
     }
 
     [Fact]

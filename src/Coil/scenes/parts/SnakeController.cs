@@ -7,7 +7,7 @@ namespace Coil.Scenes;
 
 /// <summary>
 /// How the snake moves: on its head, it bounces the head up whenever it lands on a platform,
-/// steers it sideways from the keys (Left/Right, A), a stick (the input's horizontal axis)
+/// steers it sideways from the arrow keys (Left/Right), a stick (the input's horizontal axis)
 /// or a held pointer left or right of the head, breathes fire on Space, and makes the tail
 /// wriggle. It also plays the snake's sounds. The game's rules come from the components the
 /// head carries; this only moves it.
@@ -76,8 +76,9 @@ public sealed class SnakeController : Component
         if (engine.TimeScale == 0 || head == null || !head.InWorld) return;
 
         float steer = input.AxisX;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) steer -= 1;
-        // D is the level's debug unlock (it leaves for the map), so it does not steer.
+        // Only the arrows steer: D is the level's debug unlock (it leaves for the map), so
+        // neither it nor its partner A steers, and left and right stay alike.
+        if (input.GetKey(Key.Left)) steer -= 1;
         if (input.GetKey(Key.Right)) steer += 1;
         if (input.TouchCount > 0 && view != null && !OnHud())
         {
