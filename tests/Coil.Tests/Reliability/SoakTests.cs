@@ -38,7 +38,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         long baseline = 0;
         int baseObjects = -1, basePending = -1, maxPending = 0, maxObjects = 0;
-        int pauses = 0, resumes = 0, reloads = 0, wins = 0, losses = 0;
+        int pauses = 0, resumes = 0, reloads = 0, replays = 0, wins = 0, losses = 0;
         var faults = new List<string>();
         bool ended = false;
         long memory = 0;
@@ -56,7 +56,8 @@ public sealed class SoakTests(ITestOutputHelper output)
             bool over = run.Won || run.Lost;
             if (over && !ended) { if (run.Won) wins++; else losses++; }
             ended = over;
-            if (run.Won && engine.PendingScene == null && frame % 600 == 0) engine.LoadScene(scene); // the autopilot stays on the win panel
+            // The autopilot stays on the win panel: replay through the panel's own button.
+            if (run.Won && frame % 600 == 0 && Clickable(engine, "winner_replay")) { host.Input.Click("winner_replay"); replays++; }
 
             maxPending = Math.Max(maxPending, engine.PendingStepCount);
             maxObjects = Math.Max(maxObjects, engine.CurrentScene.Objects.Count);
@@ -76,7 +77,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             if (memory > baseline * 1.10) faults.Add($"frame {frame}: {memory:N0} bytes managed after a load, {baseline:N0} after the first");
         }
 
-        output.WriteLine($"{frames} frames of {scene}: {pauses} pauses, {resumes} resumes, {reloads} loads, {wins} wins, {losses} losses; " +
+        output.WriteLine($"{frames} frames of {scene}: {pauses} pauses, {resumes} resumes, {reloads} loads, {replays} replays from the win panel, {wins} wins, {losses} losses; " +
             $"after a load {baseObjects} objects and {basePending} delayed steps; at most {maxObjects} objects and {maxPending} steps; " +
             $"managed memory {baseline:N0} bytes after warm-up, {memory:N0} at the end");
         Assert.True(pauses > frames / (PauseEvery + PauseFor) / 2, $"only {pauses} pauses");
