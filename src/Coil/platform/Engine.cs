@@ -112,9 +112,6 @@ public sealed partial class Engine
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The scene load requested this frame, if any (applied at the end of the frame).</summary>
-    public string? PendingScene => requestedScene;
-
     /// <summary>Delayed steps and repeating calls waiting to run.</summary>
     public int PendingStepCount => steps.Count;
 
@@ -230,13 +227,6 @@ public sealed partial class Engine
     public GameObject? Find(string name)
     {
         foreach (var o in CurrentScene.objects)
-            if (o.IsAlive && o.Name == name) return o;
-        return null;
-    }
-
-    public GameObject? FindTemplate(string name)
-    {
-        foreach (var o in CurrentScene.templates)
             if (o.IsAlive && o.Name == name) return o;
         return null;
     }
