@@ -115,6 +115,8 @@ public static class LevelBuilder
                 var body = seg.AddComponent<Body2D>();
                 body.shapes.Add(Shape2D.Circle(r));
                 body.isSensor = true;
+                // Nothing reacts to the tail: it meets nothing, so it costs no contacts.
+                body.touchesNothing = true;
                 // Light, and pulled down like the head, so the tail follows without dragging the head back.
                 body.density = 0.04f;
                 body.linearDamping = 0.3f;

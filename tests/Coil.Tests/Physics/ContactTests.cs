@@ -222,17 +222,22 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(true, false, BodyKind.Static, 1)]
-    [InlineData(false, true, BodyKind.Static, 1)]
-    [InlineData(true, false, BodyKind.Kinematic, 1)]
-    [InlineData(false, false, BodyKind.Static, 0)]
-    public void A_body_moved_by_its_transform_feels_the_trigger_areas_it_passes(bool fishSensor, bool wallSensor, BodyKind wallKind, int entries)
+    [InlineData(true, false, BodyKind.Static, 1, false, false)]
+    [InlineData(false, true, BodyKind.Static, 1, false, false)]
+    [InlineData(true, false, BodyKind.Kinematic, 1, false, false)]
+    [InlineData(false, false, BodyKind.Static, 0, false, false)]
+    [InlineData(true, false, BodyKind.Static, 1, true, false)]
+    [InlineData(false, true, BodyKind.Static, 1, false, true)]
+    public void A_body_moved_by_its_transform_feels_the_trigger_areas_it_passes(bool fishSensor, bool wallSensor, BodyKind wallKind, int entries,
+        bool roundFish, bool roundWall)
     {
         GameObject fish = null!, wall = null!;
         var host = PhysicsScene.Run(e =>
         {
-            wall = PhysicsScene.Box(e, "wall", Vector2.Zero, new Vector2(0.5f, 4), wallKind, b => b.isSensor = wallSensor);
-            fish = PhysicsScene.Box(e, "fish", new Vector2(-2, 0), new Vector2(0.6f, 0.3f), BodyKind.Kinematic, b => b.isSensor = fishSensor);
+            var wallShape = roundWall ? Shape2D.Circle(0.4f) : Shape2D.Box(0.5f, 4);
+            wall = PhysicsScene.Body(e, "wall", Vector2.Zero, wallKind, wallShape, b => b.isSensor = wallSensor);
+            var fishShape = roundFish ? Shape2D.Circle(0.2f) : Shape2D.Box(0.6f, 0.3f);
+            fish = PhysicsScene.Body(e, "fish", new Vector2(-2, 0), BodyKind.Kinematic, fishShape, b => b.isSensor = fishSensor);
             fish.AddComponent<Slide>().speed = new Vector2(2, 0);
         }, out _);
 
@@ -255,6 +260,33 @@ public class ContactTests
         fish.SetActive(true);
         host.Run(2);
         Assert.Equal(4 * entries, wall.Contacts().Entries.Count);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_body_that_touches_nothing_falls_through_solids_and_areas_alike_and_still_hangs_on_its_joint()
+    {
+        GameObject ghost = null!, pad = null!, floor = null!, hanging = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            floor = PhysicsScene.Floor(e);
+            pad = PhysicsScene.Box(e, "pad", new Vector2(0, 1), new Vector2(2, 0.5f), setup: b => b.isSensor = true);
+            ghost = PhysicsScene.Ball(e, "ghost", new Vector2(0, 3), setup: b => b.touchesNothing = true);
+            var anchor = PhysicsScene.Box(e, "anchor", new Vector2(4, 0.5f), new Vector2(0.2f, 0.2f));
+            hanging = PhysicsScene.Ball(e, "hanging", new Vector2(4, 0.2f), setup: b => b.touchesNothing = true);
+            var rope = hanging.AddComponent<DistanceJoint2D>();
+            rope.connectedBody = anchor.GetComponent<Body2D>();
+            rope.distance = 0.3f;
+        }, out _);
+
+        host.RunSeconds(2);
+
+        Assert.True(ghost.XY().Y < -5, $"the ghost stopped at {ghost.XY().Y}");
+        Assert.Empty(ghost.Contacts().Entries);
+        Assert.Empty(pad.Contacts().Entries);
+        Assert.Empty(floor.Contacts().Entries);
+        // Through the floor's top (y 0) but held by its rope under the anchor.
+        Assert.Equal(0.2f, hanging.XY().Y, 0.05f);
         Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
 

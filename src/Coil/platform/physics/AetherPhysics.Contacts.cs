@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using PTransform = nkast.Aether.Physics2D.Common.Transform;
@@ -153,11 +154,32 @@ public sealed partial class AetherPhysics
         // Two kinematic bodies: the one made first looks for the pair.
         if (otherBody.BodyType == BodyType.Kinematic && o.serial < self.serial) return true;
         otherBody.GetTransform(out PTransform otherPlace);
-        if (!Collision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref scanPlace, ref otherPlace)) return true;
+        if (!Overlap(fixture.Shape, ref scanPlace, other.Shape, ref otherPlace)) return true;
         ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, new ShapePair(fixture, other), out bool known);
         seen = overlapStep;
         if (!known) CountBegin(self, o, trigger: true);
         return true;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch. The library's own overlap test builds new vertex lists for both
+    /// shapes on every call; the contact routines below answer the same question without
+    /// allocating, for every pair of shapes the game makes but edge against polygon.
+    /// </summary>
+    internal static bool Overlap(Shape a, ref PTransform placeA, Shape b, ref PTransform placeB)
+    {
+        Manifold manifold = default;
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref manifold, ca, ref placeA, cb, ref placeB); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref manifold, pa, ref placeA, cb, ref placeB); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref manifold, pb, ref placeB, ca, ref placeA); break;
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref manifold, pa, ref placeA, pb, ref placeB); break;
+            case (EdgeShape ea, CircleShape cb): Collision.CollideEdgeAndCircle(ref manifold, ea, ref placeA, cb, ref placeB); break;
+            case (CircleShape ca, EdgeShape eb): Collision.CollideEdgeAndCircle(ref manifold, eb, ref placeB, ca, ref placeA); break;
+            default: return Collision.TestOverlap(a, 0, b, 0, ref placeA, ref placeB);
+        }
+        return manifold.PointCount > 0;
     }
 
     /// <summary>A body leaving the world ends its overlaps at once, as the library does with its contacts.</summary>

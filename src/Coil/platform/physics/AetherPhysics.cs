@@ -249,6 +249,7 @@ public sealed partial class AetherPhysics : IPhysics
                 fixture.Restitution = b.restitution;
                 fixture.IsSensor = b.isSensor || shape.Sensor;
                 fixture.Tag = b;
+                if (b.touchesNothing) fixture.CollisionCategories = Category.None;
             }
         }
         catch

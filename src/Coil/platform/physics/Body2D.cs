@@ -52,6 +52,10 @@ public sealed class Body2D : Component
     /// through and still touch it (a star the snake collects on its way).</summary>
     public bool contactsOnly;
 
+    /// <summary>Meets nothing at all: no contacts, no overlaps, no pushing; the body only follows
+    /// gravity and its joints (the snake's tail, which would otherwise touch itself every step).</summary>
+    public bool touchesNothing;
+
     /// <summary>A platform that bodies pass from below and land on from above (world up is +y).</summary>
     public bool oneWay;
 
