@@ -1,3 +1,16 @@
 using BenchmarkDotNet.Running;
+using Coil.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Timings that are not BenchmarkDotNet's kind of benchmark go by a word of their own.
+return args.FirstOrDefault() switch
+{
+    "scenes" => SceneBuildTimes.RunScenes(args[1..]),
+    "startup" => SceneBuildTimes.RunStartup(args[1..]),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}
