@@ -45,11 +45,10 @@ public class StoreBench
     }
 
     [Benchmark]
-    public void UnchangedWrite()
-    {
-        memory.SetFloat("score", 5f);
-        memory.SetString("level12", "on");
-    }
+    public void UnchangedFloatWrite() => memory.SetFloat("score", 5f);
+
+    [Benchmark]
+    public void UnchangedStringWrite() => memory.SetString("level12", "on");
 
     [Benchmark]
     public void ChangedWrite() => memory.SetFloat("Highscore", counter++);
