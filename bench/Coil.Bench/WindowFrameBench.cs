@@ -16,12 +16,16 @@ namespace Coil.Bench;
 /// goes first alternates), so both see the same machine. Run it under xvfb-run where there is no
 /// screen:
 /// <code>xvfb-run -a dotnet run -c Release --project bench/Coil.Bench -- window [--rounds N] [--frames N] [--scene NAME]</code>
+/// <c>--cap</c> runs both sides at the game's 60 frames a second instead, to see which misses.
 /// <c>window --count</c> counts the draw commands of every level instead, headless, to find the busiest.
 /// </summary>
 internal static class WindowFrameBench
 {
-    /// <summary>The level with the most draw commands while it is played (see <c>window --count</c>).</summary>
-    public const string BusiestLevel = "level105";
+    /// <summary>
+    /// The level measured unless told: of the last two levels the one with more draw commands a
+    /// frame while it is played. <c>window --count</c> shows that early levels draw a little more.
+    /// </summary>
+    public const string DefaultLevel = "level105";
 
     private const float FrameTime = 1f / 60;
 
@@ -240,7 +244,7 @@ internal static class WindowFrameBench
 
     private static Options Parse(string[] args)
     {
-        var o = new Options(10, 120, 300, BusiestLevel, WindowHost.DefaultWidth, WindowHost.DefaultHeight, false, false);
+        var o = new Options(10, 120, 300, DefaultLevel, WindowHost.DefaultWidth, WindowHost.DefaultHeight, false, false);
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
