@@ -4,7 +4,8 @@ using System.Globalization;
 namespace Coil.Desktop;
 
 /// <summary>
-/// Timing and memory figures of a headless run, for <c>--stats</c>. Frame times go into a
+/// Timing and memory figures of a run, for <c>--stats</c>: headless, a frame is the engine's
+/// frame; in the window, the time from one picture to the next. Frame times go into a
 /// histogram of one-microsecond buckets, so recording a frame costs a few instructions and no
 /// memory however long the run is. Allocation is counted after the first frames, when the scene
 /// is built and the code has warmed up.

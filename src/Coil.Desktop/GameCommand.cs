@@ -65,7 +65,7 @@ internal static class GameCommand
         };
         var stats = new Option<bool>("--stats")
         {
-            Description = "At the end, print frames, frame times, memory allocated per frame and garbage collections (headless only)",
+            Description = "At the end, print frames, frame times, memory allocated per frame and garbage collections",
         };
         foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, autopilot, dump, screenshot, fullscreen, window, stats })
             root.Options.Add(o);
@@ -87,7 +87,6 @@ internal static class GameCommand
             if (o.Fullscreen) throw new UsageException("--fullscreen needs the window; it cannot go with --headless");
             if (o.Window != null) throw new UsageException("--window needs the window; it cannot go with --headless");
         }
-        else if (o.Stats) throw new UsageException("--stats works only with --headless");
         if (o.Dump != null && o.Dump != "-") RequireFolderOf(o.Dump, "--dump");
         if (o.Screenshot != null) RequireFolderOf(o.Screenshot, "--screenshot");
 
@@ -116,13 +115,10 @@ internal static class GameCommand
         try
         {
             using var settingsSaved = new SettingsFlush();
-            if (o.Headless)
-            {
-                // Statistics share standard output with a dump only when the dump goes elsewhere.
-                var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
-                return HeadlessRunner.Run(setup, atEnd, statsOut);
-            }
-            return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot), atEnd);
+            // Statistics share standard output with a dump only when the dump goes elsewhere.
+            var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
+            if (o.Headless) return HeadlessRunner.Run(setup, atEnd, statsOut);
+            return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
         }
         catch (Exception e) when (e is not (UsageException or InputScriptException or ScriptedInputException))
         {

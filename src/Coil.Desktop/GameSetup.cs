@@ -16,5 +16,5 @@ public sealed record GameSetup(
     IOsServices Os,
     bool Autopilot);
 
-/// <summary>Window options from the command line.</summary>
-public sealed record WindowOptions(int? Width, int? Height, bool Fullscreen, string? ScreenshotPath);
+/// <summary>Window options from the command line; with Stats the frame figures are printed there at the end.</summary>
+public sealed record WindowOptions(int? Width, int? Height, bool Fullscreen, string? ScreenshotPath, TextWriter? Stats = null);

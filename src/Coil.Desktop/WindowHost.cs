@@ -1,10 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
 using Coil.Desktop.Window;
 using Coil.Platform;
-using Coil.Scenes;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Coil.Desktop;
 
@@ -61,45 +58,33 @@ public static class WindowHost
 
     private static int RunWindow(GameSetup setup, WindowOptions options, Action<Engine>? atEnd)
     {
-        using var renderer = new RaylibRenderer(setup.Log);
-        using var audio = new RaylibAudio(setup.Log);
-        var devices = new DeviceInput();
-        var input = new ScriptedInput(setup.Script) { Then = devices };
-        var engine = new Engine(setup.Scenes, setup.Store, new EngineServices
-        {
-            Renderer = renderer,
-            Audio = audio,
-            Os = setup.Os,
-            Physics = setup.CreatePhysics(),
-            Input = input,
-            Log = setup.Log,
-            Seed = setup.Seed,
-        });
-        if (setup.Autopilot) devices.Then = new Autopilot { Engine = engine };
-        var overlay = new DebugOverlay();
-
+        using var game = new WindowGame(setup);
+        var engine = game.Engine;
+        var timing = options.Stats != null ? new FrameStats() : null;
         try
         {
-            engine.LoadSceneNow(setup.StartScene);
-            // The first picture at once, before the first frame.
-            renderer.Draw(engine);
-            Present(renderer, overlay);
+            game.Start(setup.StartScene);
+            timing?.Begin();
             long frames = 0;
+            long last = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (setup.Frames == null || frames < setup.Frames))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Overlay.Visible = !game.Overlay.Visible;
 
                 // The first frame's clock would count the start-up (loading the font, building the scene).
                 float dt = setup.FrameTime ?? (frames == 0 ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
-                long start = Stopwatch.GetTimestamp();
-                engine.Frame(dt);
-                audio.Update();
+                game.Frame(dt);
                 frames++;
-                overlay.Sample(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds,
-                    engine.CurrentScene.Objects.Count, renderer.LastCommandCount);
-                Present(renderer, overlay);
+                if (timing != null)
+                {
+                    // A window frame lasts from one picture to the next, the wait for the frame rate cap included.
+                    long now = Stopwatch.GetTimestamp();
+                    timing.Record(now - last);
+                    last = now;
+                }
             }
+            timing?.End();
         }
         catch (ScriptedInputException e)
         {
@@ -114,25 +99,11 @@ public static class WindowHost
         }
 
         int exit = 0;
-        if (options.ScreenshotPath != null && !SaveScreenshot(renderer, options.ScreenshotPath)) exit = 1;
+        if (options.ScreenshotPath != null && !SaveScreenshot(game.Renderer, options.ScreenshotPath)) exit = 1;
         atEnd?.Invoke(engine);
+        timing?.Print(options.Stats!);
         engine.Shutdown();
         return exit;
-    }
-
-    /// <summary>The virtual screen, letterboxed: as large as fits, centred, black bars around it.</summary>
-    private static void Present(RaylibRenderer renderer, DebugOverlay overlay)
-    {
-        var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
-        var target = renderer.Target.Texture;
-        Raylib.DrawTexturePro(target,
-            new Rectangle(0, 0, target.Width, -target.Height),
-            new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height),
-            Vector2.Zero, 0, new Color(255, 255, 255, 255));
-        overlay.Draw(renderer.Font);
-        Raylib.EndDrawing();
     }
 
     private static bool SaveScreenshot(RaylibRenderer renderer, string path)

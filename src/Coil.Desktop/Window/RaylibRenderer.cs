@@ -7,9 +7,10 @@ using RColor = Raylib_cs.Color;
 namespace Coil.Desktop.Window;
 
 /// <summary>
-/// Draws the scene into a 720 x 1280 render texture through Raylib; the host then shows that
-/// texture letterboxed in the window. Textures are made once per sprite and kept; label
-/// layouts are rebuilt only when their text changes.
+/// Draws the scene into a 720 x 1280 render texture through Raylib, then shows that texture
+/// letterboxed in the window (<see cref="Present"/>). Textures are made once per sprite and
+/// kept; label layouts are rebuilt only when their text changes. One frame's calls can be
+/// recorded when asked for (<see cref="RecordNextFrame"/>); otherwise that costs a null check.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -28,6 +29,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture2D shapes;
     private readonly Font font;
     private readonly bool ownsFont;
+
+    /// <summary>Set only from a <see cref="RecordNextFrame"/> to the end of the next <see cref="Present"/>.</summary>
+    private DrawRecording? recording;
 
     private enum Piece : byte { Quad, RoundedBox }
 
@@ -51,6 +55,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw commands of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
+    /// <summary>The draw calls of the next frame, from its drawing to the end of its presenting, go into this recording (cleared first).</summary>
+    public void RecordNextFrame(DrawRecording into)
+    {
+        into.Clear();
+        recording = into;
+    }
+
     public void Draw(Engine engine)
     {
         list.Build(engine);
@@ -59,6 +70,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginTextureMode(Target);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(list.Background);
+        if (recording != null)
+        {
+            recording.BeginTexture(Target);
+            recording.BeginBlend(BlendMode.CustomSeparate);
+            recording.ClearTo(list.Background);
+        }
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -67,6 +84,38 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        if (recording != null)
+        {
+            recording.EndBlend();
+            recording.EndTexture();
+        }
+    }
+
+    /// <summary>
+    /// Shows the virtual screen letterboxed in the window: as large as fits, centred, black bars
+    /// around it, the overlay on top; then swaps.
+    /// </summary>
+    public void Present(DebugOverlay overlay)
+    {
+        var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var black = new RColor(0, 0, 0, 255);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(black);
+        if (recording != null)
+        {
+            recording.BeginDrawing();
+            recording.ClearTo(black);
+        }
+        var target = Target.Texture;
+        DrawQuad(target, new Rectangle(0, 0, target.Width, -target.Height),
+            new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        overlay.Draw(font);
+        Raylib.EndDrawing();
+        if (recording != null)
+        {
+            recording.EndDrawing();
+            recording = null;
+        }
     }
 
     private void DrawSprite(in DrawCommand c)
@@ -81,7 +130,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (c.FlipX) source.Width = -source.Width;
         if (c.FlipY) source.Height = -source.Height;
         var dest = new Rectangle(c.Centre.X, c.Centre.Y, c.Size.X, c.Size.Y);
-        Raylib.DrawTexturePro(s.Texture, source, dest, c.Size / 2, c.Rotation, c.Color);
+        DrawQuad(s.Texture, source, dest, c.Size / 2, c.Rotation, c.Color);
     }
 
     /// <summary>
@@ -95,7 +144,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var tex = s.Texture;
         if (r < 0.5f)
         {
-            Raylib.DrawTexturePro(tex, ShapeAtlas.Solid, new Rectangle(c.Centre.X, c.Centre.Y, w, h), c.Size / 2, c.Rotation, c.Color);
+            DrawQuad(tex, ShapeAtlas.Solid, new Rectangle(c.Centre.X, c.Centre.Y, w, h), c.Size / 2, c.Rotation, c.Color);
             return;
         }
         bool turned = c.Rotation != 0;
@@ -105,6 +154,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.PushMatrix();
             Rlgl.Translatef(ox, oy, 0);
             Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+            if (recording != null)
+            {
+                recording.PushMatrix();
+                recording.Translate(ox, oy);
+                recording.Rotate(c.Rotation);
+            }
             ox = oy = 0;
         }
         float left = ox - w / 2, top = oy - h / 2, right = ox + w / 2, bottom = oy + h / 2;
@@ -121,11 +176,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Quad(tex, ShapeAtlas.Solid, new Rectangle(left + r, bottom - r, w - 2 * r, r), color);
         }
         if (h > 2 * r) Quad(tex, ShapeAtlas.Solid, new Rectangle(left, top + r, w, h - 2 * r), color);
-        if (turned) Rlgl.PopMatrix();
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+            recording?.PopMatrix();
+        }
     }
 
-    private static void Quad(Texture2D tex, Rectangle source, Rectangle dest, RColor color) =>
-        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
+    private void Quad(Texture2D tex, Rectangle source, Rectangle dest, RColor color) =>
+        DrawQuad(tex, source, dest, Vector2.Zero, 0, color);
+
+    private void DrawQuad(Texture2D tex, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor color)
+    {
+        Raylib.DrawTexturePro(tex, source, dest, origin, rotation, color);
+        recording?.Texture(tex, source, dest, origin, rotation, color);
+    }
 
     private void DrawText(in DrawCommand c)
     {
@@ -150,8 +215,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 };
                 float y = -totalHeight / 2 + i * advance;
                 var line = (sbyte*)(text + starts[i]);
-                if (c.Rotation == 0) Raylib.DrawTextEx(font, line, new Vector2(c.Centre.X + x, c.Centre.Y + y), c.FontSize, 0, c.Color);
-                else Raylib.DrawTextPro(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, c.FontSize, 0, c.Color);
+                if (c.Rotation == 0)
+                {
+                    var at = new Vector2(c.Centre.X + x, c.Centre.Y + y);
+                    Raylib.DrawTextEx(font, line, at, c.FontSize, 0, c.Color);
+                    recording?.Text(font, line, at, Vector2.Zero, 0, c.FontSize, c.Color, turned: false);
+                }
+                else
+                {
+                    Raylib.DrawTextPro(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, c.FontSize, 0, c.Color);
+                    recording?.Text(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, c.FontSize, c.Color, turned: true);
+                }
             }
         }
     }

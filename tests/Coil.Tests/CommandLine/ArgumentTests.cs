@@ -28,7 +28,6 @@ public sealed class ArgumentTests : IDisposable
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--headless --window 720x1280", "--window")]
     [InlineData("--headless --fullscreen", "--fullscreen")]
-    [InlineData("--stats", "--stats")]
     [InlineData("store", "store needs")]
     [InlineData("store get", "'get'")]
     [InlineData("store set key int", "set")]

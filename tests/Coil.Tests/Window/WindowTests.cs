@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coil.Desktop;
+using Coil.Desktop.Window;
 using Coil.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -52,6 +53,60 @@ public class WindowTests
         Assert.True(white > 2000, $"{white} white pixels in the title");
         Assert.True(edge > 200, $"{edge} anti-aliased pixels in the title");
         Assert.True(pixels.Distinct().Count() > 20);
+    }
+
+    [DisplayFact]
+    public void A_recorded_frame_replayed_alone_draws_the_same_picture()
+    {
+        var recording = new DrawRecording();
+        byte[]? drawn = null, replayed = null;
+        var setup = Showcase.Setup("showcase", Showcase.Build, frames: 3);
+        void Record(Coil.Platform.Engine e)
+        {
+            var renderer = (RaylibRenderer)e.Renderer;
+            renderer.RecordNextFrame(recording);
+            e.Frame(1f / 60);
+            renderer.Present(new DebugOverlay());
+            drawn = renderer.LastFramePng();
+            // Something else in the virtual screen first, so the replay has to draw it all again.
+            Raylib.BeginTextureMode(renderer.Target);
+            Raylib.ClearBackground(new RColor(255, 0, 255, 255));
+            Raylib.EndTextureMode();
+            recording.Replay();
+            replayed = renderer.LastFramePng();
+        }
+
+        Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(180, 320, false, null), Record));
+
+        Assert.NotNull(drawn);
+        Assert.Equal(drawn, replayed);
+        var calls = recording.Calls.ToArray();
+        Assert.Equal(DrawRecording.Op.BeginTexture, calls[0].Op);
+        Assert.Equal(DrawRecording.Op.EndDrawing, calls[^1].Op);
+        var title = Assert.Single(calls, c => c.Op == DrawRecording.Op.Text);
+        Assert.Equal("Coil 105"u8.ToArray(), recording.TextOf(title).ToArray());
+        Assert.Equal(80, title.FontSize);
+        // The rounded panel in its seven pieces, and last the virtual screen letterboxed into the 180 x 320 window.
+        Assert.Equal(4 + 7 + 1, recording.CountOf(DrawRecording.Op.Texture));
+        var blit = calls[^2];
+        Assert.Equal(DrawRecording.Op.Texture, blit.Op);
+        Assert.Equal((720f, -1280f), (blit.Source.Width, blit.Source.Height));
+        Assert.Equal(new Rectangle(0, 0, 180, 320), blit.Dest);
+    }
+
+    [DisplayFact]
+    public void Stats_in_the_window_print_their_lines_with_the_frames_shown()
+    {
+        using var cli = new Coil.Tests.CommandLine.Cli();
+
+        var run = cli.Run("--scene", "demo", "--frames", "30", "--window", "180x320", "--stats");
+
+        Assert.Equal(0, run.Exit);
+        var lines = run.OutLines;
+        Assert.Equal(7, lines.Length);
+        Assert.Equal("frames: 30", lines[0]);
+        Assert.Matches(@"^frames per second: \d+$", lines[2]);
+        Assert.Matches(@"^frame time p99 ms: \d+\.\d\d$", lines[4]);
     }
 
     /// <summary>Counts what the thread allocated between two frames.</summary>

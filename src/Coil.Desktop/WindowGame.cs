@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Coil.Desktop.Window;
+using Coil.Platform;
+using Coil.Scenes;
+using Raylib_cs;
+
+namespace Coil.Desktop;
+
+/// <summary>
+/// The game in an open window: the engine on the Raylib renderer, sound, the devices (then the
+/// autopilot when asked for) behind the scripted input, and the F3 overlay. One <see cref="Frame"/>
+/// is everything the window does for a frame.
+/// </summary>
+internal sealed class WindowGame : IDisposable
+{
+    private readonly RaylibAudio audio;
+
+    public WindowGame(GameSetup setup)
+    {
+        Renderer = new RaylibRenderer(setup.Log);
+        audio = new RaylibAudio(setup.Log);
+        var devices = new DeviceInput();
+        var input = new ScriptedInput(setup.Script) { Then = devices };
+        Engine = new Engine(setup.Scenes, setup.Store, new EngineServices
+        {
+            Renderer = Renderer,
+            Audio = audio,
+            Os = setup.Os,
+            Physics = setup.CreatePhysics(),
+            Input = input,
+            Log = setup.Log,
+            Seed = setup.Seed,
+        });
+        if (setup.Autopilot) devices.Then = new Autopilot { Engine = Engine };
+    }
+
+    public Engine Engine { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public DebugOverlay Overlay { get; } = new();
+
+    /// <summary>Loads the first scene and shows its first picture at once, before the first frame.</summary>
+    public void Start(string scene)
+    {
+        Engine.LoadSceneNow(scene);
+        Renderer.Draw(Engine);
+        Renderer.Present(Overlay);
+    }
+
+    /// <summary>The game's frame (which draws into the virtual screen), the sounds, the overlay's figures, and the picture shown.</summary>
+    public void Frame(float dt)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Engine.Frame(dt);
+        audio.Update();
+        Overlay.Sample(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds,
+            Engine.CurrentScene.Objects.Count, Renderer.LastCommandCount);
+        Renderer.Present(Overlay);
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        Renderer.Dispose();
+    }
+}
