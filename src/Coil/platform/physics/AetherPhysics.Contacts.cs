@@ -20,10 +20,10 @@ namespace Coil.Platform;
 public sealed partial class AetherPhysics
 {
     /// <summary>How far below a one-way platform's top a body may already be and still land on it.</summary>
-    private const float OneWayTolerance = 0.05f;
+    internal const float OneWayTolerance = 0.05f;
 
     /// <summary>A body rising faster than this (units per second, against the platform) is on its way through.</summary>
-    private const float OneWayRiseSpeed = 0.1f;
+    internal const float OneWayRiseSpeed = 0.1f;
 
     private readonly BeginContactDelegate beginContact;
     private readonly EndContactDelegate endContact;
@@ -33,12 +33,11 @@ public sealed partial class AetherPhysics
     private readonly List<ContactPair> endedPairs = new();
     private readonly Dictionary<ShapePair, int> overlaps = new();
     private readonly List<ShapePair> staleOverlaps = new();
-    private readonly QueryReportFixtureDelegate overlapQuery;
+    private readonly List<ShapePair> candidates = new();
+    private readonly HashSet<ShapePair> candidateSet = new();
+    private readonly BroadphaseDelegate proxyPair;
     private float stepSeconds = Engine.FixedStep;
     private int overlapStep;
-    private Body2D? scanBody;
-    private Fixture? scanFixture;
-    private PTransform scanPlace;
 
     public void DeliverContacts(Engine engine)
     {
@@ -71,6 +70,8 @@ public sealed partial class AetherPhysics
         endedPairs.Clear();
         overlaps.Clear();
         staleOverlaps.Clear();
+        candidates.Clear();
+        candidateSet.Clear();
     }
 
     private bool OnBeginContact(Contact contact)
@@ -112,53 +113,89 @@ public sealed partial class AetherPhysics
     /// <summary>
     /// The library makes no contacts unless a dynamic body takes part, but a thing moved by its
     /// transform must still feel the trigger areas it passes (a fish reaching a wall, a shot
-    /// reaching a bomb). So after each step every kinematic body looks for the shapes of
-    /// static and kinematic bodies it overlaps where either shape is a sensor, and those
-    /// overlaps begin and end like the library's own contacts. Solid against solid stays
-    /// silent, as neither would push the other.
+    /// reaching a bomb). So after each step every kinematic body's shapes are tested against
+    /// the shapes of static and kinematic bodies it overlaps where either shape is a sensor,
+    /// and those overlaps begin and end like the library's own contacts. Solid against solid
+    /// stays silent, as neither would push the other. The pairs to test come from the
+    /// library's broad phase (<see cref="OnProxyPair"/>), which reports two shapes once their
+    /// enlarged boxes meet; a pair is tested every step until those boxes part.
     /// </summary>
     private void FindKinematicOverlaps()
     {
         overlapStep++;
-        for (int i = 0; i < bodies.Count; i++)
+        if (candidates.Count > 0)
         {
-            var b = bodies[i];
-            var body = b.body;
-            if (body == null || !body.Enabled || body.BodyType != BodyType.Kinematic) continue;
-            scanBody = b;
-            body.GetTransform(out scanPlace);
-            var fixtures = body.FixtureList;
-            for (int f = 0; f < fixtures.Count; f++)
+            var broadPhase = world.ContactManager.BroadPhase;
+            for (int i = candidates.Count - 1; i >= 0; i--)
             {
-                scanFixture = fixtures[f];
-                // The fixture's own stored box is not kept up to date as the body moves; work it out.
-                scanFixture.Shape.ComputeAABB(out AABB box, ref scanPlace, 0);
-                world.QueryAABB(overlapQuery, ref box);
+                var pair = candidates[i];
+                if (!StillCandidate(pair, broadPhase))
+                {
+                    int last = candidates.Count - 1;
+                    candidates[i] = candidates[last];
+                    candidates.RemoveAt(last);
+                    candidateSet.Remove(pair);
+                    continue;
+                }
+                var a = pair.A;
+                var b = pair.B;
+                a.Body.GetTransform(out PTransform placeA);
+                b.Body.GetTransform(out PTransform placeB);
+                // The boxes first, worked out where the bodies are now (the stored ones lag behind), then the shapes.
+                a.Shape.ComputeAABB(out AABB boxA, ref placeA, 0);
+                b.Shape.ComputeAABB(out AABB boxB, ref placeB, 0);
+                if (!AABB.TestOverlap(ref boxA, ref boxB)) continue;
+                if (!Overlap(a.Shape, ref placeA, b.Shape, ref placeB)) continue;
+                ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, pair, out bool known);
+                seen = overlapStep;
+                if (!known) CountBegin((Body2D)a.Tag, (Body2D)b.Tag, trigger: true);
             }
         }
-        scanBody = null;
-        scanFixture = null;
+        if (overlaps.Count == 0) return;
         foreach (var overlap in overlaps)
             if (overlap.Value != overlapStep) staleOverlaps.Add(overlap.Key);
         EndOverlaps(staleOverlaps);
     }
 
-    private bool OnOverlapQuery(Fixture other)
+    /// <summary>
+    /// Two shapes whose enlarged boxes now meet in the broad phase. Kept for the overlap test
+    /// when one body is kinematic, neither is dynamic, either shape is a sensor, and both
+    /// belong to bodies of ours: the kinematic one first, of two the one made first.
+    /// </summary>
+    private void OnProxyPair(int proxyA, int proxyB)
     {
-        var fixture = scanFixture!;
-        var self = scanBody!;
-        var otherBody = other.Body;
-        if (otherBody == fixture.Body || otherBody.BodyType == BodyType.Dynamic) return true;
-        if (!fixture.IsSensor && !other.IsSensor) return true;
-        if (other.Tag is not Body2D o || o == self) return true;
-        // Two kinematic bodies: the one made first looks for the pair.
-        if (otherBody.BodyType == BodyType.Kinematic && o.serial < self.serial) return true;
-        otherBody.GetTransform(out PTransform otherPlace);
-        if (!Overlap(fixture.Shape, ref scanPlace, other.Shape, ref otherPlace)) return true;
-        ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, new ShapePair(fixture, other), out bool known);
-        seen = overlapStep;
-        if (!known) CountBegin(self, o, trigger: true);
-        return true;
+        var broadPhase = world.ContactManager.BroadPhase;
+        var pa = broadPhase.GetProxy(proxyA);
+        var pb = broadPhase.GetProxy(proxyB);
+        // Shapes of ours have one child each.
+        if (pa.ChildIndex != 0 || pb.ChildIndex != 0) return;
+        var fa = pa.Fixture;
+        var fb = pb.Fixture;
+        var ka = fa.Body.BodyType;
+        var kb = fb.Body.BodyType;
+        if (ka == BodyType.Dynamic || kb == BodyType.Dynamic || (ka != BodyType.Kinematic && kb != BodyType.Kinematic)) return;
+        if (!fa.IsSensor && !fb.IsSensor) return;
+        if (fa.Tag is not Body2D a || fb.Tag is not Body2D b || a == b) return;
+        bool aFirst = ka == BodyType.Kinematic && (kb != BodyType.Kinematic || a.serial < b.serial);
+        var pair = aFirst ? new ShapePair(fa, fb) : new ShapePair(fb, fa);
+        if (candidateSet.Add(pair)) candidates.Add(pair);
+    }
+
+    /// <summary>Whether a pair is still one to test: both shapes in this world, the kinds as when found, the boxes still meeting.</summary>
+    private bool StillCandidate(ShapePair pair, IBroadPhase broadPhase)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA == null || bodyB == null || bodyA.World != world || bodyB.World != world) return false;
+        if (!bodyA.Enabled || !bodyB.Enabled || a.ProxyCount == 0 || b.ProxyCount == 0) return false;
+        if (a.Tag is not Body2D first || b.Tag is not Body2D second || first.physics != this || second.physics != this) return false;
+        var kindB = bodyB.BodyType;
+        if (bodyA.BodyType != BodyType.Kinematic || kindB == BodyType.Dynamic) return false;
+        if (kindB == BodyType.Kinematic && second.serial < first.serial) return false;
+        if (!a.IsSensor && !b.IsSensor) return false;
+        return broadPhase.TestOverlap(a.Proxies[0].ProxyId, b.Proxies[0].ProxyId);
     }
 
     /// <summary>

@@ -23,10 +23,10 @@ public sealed partial class AetherPhysics : IPhysics
     public static readonly Vector2 DefaultGravity = new(0, -9.80665f);
 
     /// <summary>A kinematic body that would have to move further than this in one step is put there instead.</summary>
-    private const float TeleportDistance = 1f;
+    internal const float TeleportDistance = 1f;
 
     /// <summary>A kinematic body that would have to turn more than this in one step (radians) is turned at once.</summary>
-    private const float TeleportTurn = MathF.PI / 4;
+    internal const float TeleportTurn = MathF.PI / 4;
 
     /// <summary>Half the side of the box searched around a clicked point.</summary>
     private const float QueryMargin = 0.001f;
@@ -36,6 +36,8 @@ public sealed partial class AetherPhysics : IPhysics
     private readonly List<Joint2D> joints = new();
     private readonly List<Body2D> deferredRemovals = new();
     private readonly List<Joint2D> deferredJointRemovals = new();
+    /// <summary>The dynamic bodies of this step, in list order, for the write-back after it.</summary>
+    private readonly List<Body2D> moving = new();
     private readonly QueryReportFixtureDelegate pointQuery;
     private World world;
     private Body? ground;
@@ -59,7 +61,7 @@ public sealed partial class AetherPhysics : IPhysics
         endContact = OnEndContact;
         preSolve = OnPreSolve;
         pointQuery = OnPointQuery;
-        overlapQuery = OnOverlapQuery;
+        proxyPair = OnProxyPair;
         world = NewWorld();
     }
 
@@ -93,6 +95,7 @@ public sealed partial class AetherPhysics : IPhysics
         joints.Clear();
         deferredRemovals.Clear();
         deferredJointRemovals.Clear();
+        moving.Clear();
         ResetContacts();
         ground = null;
         world = NewWorld();
@@ -344,6 +347,7 @@ public sealed partial class AetherPhysics : IPhysics
 
     private void PrepareBodies(float dt)
     {
+        moving.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -379,6 +383,7 @@ public sealed partial class AetherPhysics : IPhysics
                 Follow(b, body, dt);
                 break;
             default:
+                moving.Add(b);
                 if (b.gameObject.MoveStamp != b.syncedStamp) Teleport(b, body);
                 if (!ApplySettings(b, body)) break;
                 if (b.gravityScale != 1 && b.gravityScale != 0 && body.Awake)
@@ -481,9 +486,9 @@ public sealed partial class AetherPhysics : IPhysics
     /// <summary>Dynamic bodies that moved in the step place their objects (x, y and z rotation; depth kept).</summary>
     private void WriteBack()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var b = bodies[i];
+            var b = moving[i];
             var body = b.body;
             if (body == null || !body.Enabled || body.BodyType != BodyType.Dynamic) continue;
             // A body that fell asleep in this step still moved in it.
@@ -500,6 +505,7 @@ public sealed partial class AetherPhysics : IPhysics
             t.Rotation = rotation with { Z = PhysicsUnits.ToDegrees(body.Rotation) };
             b.syncedStamp = o.MoveStamp;
         }
+        moving.Clear();
     }
 
     private void ApplyDeferredRemovals()
@@ -517,6 +523,8 @@ public sealed partial class AetherPhysics : IPhysics
         w.ContactManager.BeginContact = beginContact;
         w.ContactManager.EndContact = endContact;
         w.ContactManager.PreSolve = preSolve;
+        // Beside the library's own pairing, which drops pairs without a dynamic body.
+        w.ContactManager.OnBroadphaseCollision += proxyPair;
         return w;
     }
 
