@@ -88,12 +88,12 @@ public class LevelPhysicsBench
     [Benchmark(OperationsPerInvoke = Steps, Description = "AetherPhysics step + contacts")]
     public void ThroughAetherPhysics() => ReplayOurs();
 
-    private void ReplayBare()
+    internal void ReplayBare()
     {
         for (int i = 0; i < Steps; i++) bare.Step(i);
     }
 
-    private void ReplayOurs()
+    internal void ReplayOurs()
     {
         for (int i = 0; i < Steps; i++)
         {
@@ -129,6 +129,62 @@ public class LevelPhysicsBench
         if (!(apart < 0.5f))
             throw new InvalidOperationException($"the bare world and ours moved apart by {apart} units: they do not step the same bodies alike");
     }
+
+    /// <summary>
+    /// <c>physics [--rounds N] [--level NAME]</c>: the two sides in turns within one process, the
+    /// order swapped every round, so both see the same machine; each round times one whole
+    /// replay a side. Per-step min / median / max of each side, and the ratio of the medians.
+    /// </summary>
+    internal static int RunPaired(string[] args)
+    {
+        int rounds = 20;
+        var levels = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--rounds") rounds = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--level") levels.Add(args[i + 1]);
+            else throw new ArgumentException($"unknown option '{args[i]}'");
+        }
+        if (levels.Count == 0) levels.AddRange([LevelBenchLevels.Tallest, LevelBenchLevels.MostBodies]);
+        foreach (var level in levels)
+        {
+            var bench = new LevelPhysicsBench { Level = level };
+            bench.Setup();
+            var bareTimes = new List<double>();
+            var ourTimes = new List<double>();
+            var ratios = new List<double>();
+            for (int round = 0; round < rounds; round++)
+            {
+                double bareStep = 0, ourStep = 0;
+                for (int side = 0; side < 2; side++)
+                {
+                    bool bareTurn = (side == 0) == (round % 2 == 0);
+                    if (bareTurn) bench.StartBare(); else bench.StartOurs();
+                    long start = Stopwatch.GetTimestamp();
+                    if (bareTurn) bench.ReplayBare(); else bench.ReplayOurs();
+                    double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps;
+                    if (bareTurn) bareStep = us; else ourStep = us;
+                }
+                bareTimes.Add(bareStep);
+                ourTimes.Add(ourStep);
+                ratios.Add(ourStep / bareStep);
+            }
+            Console.WriteLine($"{level}, {rounds} rounds, per step: bare Aether {Spread(bareTimes)} us; ours {Spread(ourTimes)} us; " +
+                $"ratio of medians {Median(ourTimes) / Median(bareTimes):F3}; per-round ratio {Spread(ratios, "F3")}");
+        }
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static string Spread(List<double> values, string format = "F2") =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{values.Min().ToString(format)} / {Median(values).ToString(format)} / {values.Max().ToString(format)}");
 
     private static void Collect()
     {
