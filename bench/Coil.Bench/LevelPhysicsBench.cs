@@ -104,6 +104,25 @@ public class LevelPhysicsBench
     }
 
     /// <summary>
+    /// The same replay, returning the time spent in the physics step and contact delivery alone:
+    /// moving the level's objects by their transforms is the components' work in play, while the
+    /// bare side's input (velocities, the kinematic follow) is what our step does before it steps.
+    /// </summary>
+    internal TimeSpan ReplayOursStepsOnly()
+    {
+        long inStep = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            ours.Apply(i);
+            long start = Stopwatch.GetTimestamp();
+            physics.Step(Dt);
+            physics.DeliverContacts(host.Engine);
+            inStep += Stopwatch.GetTimestamp() - start;
+        }
+        return Stopwatch.GetElapsedTime(0, inStep);
+    }
+
+    /// <summary>
     /// Replays both worlds once and compares where the snake's bodies end: the two must move
     /// alike for the comparison to mean anything. Also tells how closely the replay follows the
     /// recorded play.
@@ -152,25 +171,41 @@ public class LevelPhysicsBench
             bench.Setup();
             var bareTimes = new List<double>();
             var ourTimes = new List<double>();
+            var stepTimes = new List<double>();
             var ratios = new List<double>();
             for (int round = 0; round < rounds; round++)
             {
-                double bareStep = 0, ourStep = 0;
-                for (int side = 0; side < 2; side++)
+                // Three turns a round, bare in the middle every other round.
+                for (int turn = 0; turn < 3; turn++)
                 {
-                    bool bareTurn = (side == 0) == (round % 2 == 0);
-                    if (bareTurn) bench.StartBare(); else bench.StartOurs();
-                    long start = Stopwatch.GetTimestamp();
-                    if (bareTurn) bench.ReplayBare(); else bench.ReplayOurs();
-                    double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps;
-                    if (bareTurn) bareStep = us; else ourStep = us;
+                    int which = (turn + round) % 3;
+                    if (which == 0)
+                    {
+                        bench.StartBare();
+                        long start = Stopwatch.GetTimestamp();
+                        bench.ReplayBare();
+                        bareTimes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps);
+                    }
+                    else if (which == 1)
+                    {
+                        bench.StartOurs();
+                        long start = Stopwatch.GetTimestamp();
+                        bench.ReplayOurs();
+                        ourTimes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps);
+                    }
+                    else
+                    {
+                        bench.StartOurs();
+                        stepTimes.Add(bench.ReplayOursStepsOnly().TotalMicroseconds / Steps);
+                    }
                 }
-                bareTimes.Add(bareStep);
-                ourTimes.Add(ourStep);
-                ratios.Add(ourStep / bareStep);
+                ratios.Add(stepTimes[^1] / bareTimes[^1]);
             }
-            Console.WriteLine($"{level}, {rounds} rounds, per step: bare Aether {Spread(bareTimes)} us; ours {Spread(ourTimes)} us; " +
-                $"ratio of medians {Median(ourTimes) / Median(bareTimes):F3}; per-round ratio {Spread(ratios, "F3")}");
+            double bare = Median(bareTimes);
+            Console.WriteLine($"{level}, {rounds} rounds, per step (min / median / max):");
+            Console.WriteLine($"  bare Aether (input and step)             {Spread(bareTimes)} us");
+            Console.WriteLine($"  ours, step and contacts                  {Spread(stepTimes)} us  ratio {Median(stepTimes) / bare:F3}, per round {Spread(ratios, "F3")}");
+            Console.WriteLine($"  ours, with the objects moved as in play  {Spread(ourTimes)} us  ratio {Median(ourTimes) / bare:F3}");
         }
         return 0;
     }
