@@ -77,10 +77,8 @@ internal static unsafe class GameFont
             font.GlyphPadding = Padding;
             font.Glyphs = glyphs;
             font.Recs = recs;
-            font.Texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
+            font.Texture = RaylibRenderer.UploadWithMipmaps(atlas);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
     }

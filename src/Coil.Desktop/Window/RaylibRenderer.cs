@@ -291,10 +291,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            // A copy in the library's own memory, which the mipmaps grow.
+            texture = UploadWithMipmaps(Raylib.ImageCopy(image));
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>
+    /// Makes the smaller levels on the CPU and uploads them with the image, then frees the image.
+    /// Asking the GL for them instead costs about a hundred milliseconds a texture under software
+    /// rendering, while the player waits for the window.
+    /// </summary>
+    internal static Texture2D UploadWithMipmaps(Image image)
+    {
+        Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         return texture;
     }
 
