@@ -609,23 +609,9 @@ internal sealed class BareWorld
         {
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
-            if (fa.Tag is Tag a && a.OneWay && PassesThrough(fa, contact.ChildIndexA, fb, contact.ChildIndexB)) return true;
-            if (fb.Tag is Tag b && b.OneWay && PassesThrough(fb, contact.ChildIndexB, fa, contact.ChildIndexA)) return true;
+            if (fa.Tag is Tag a && a.OneWay && AetherPhysics.PassesThrough(fa, contact.ChildIndexA, fb, contact.ChildIndexB, Engine.FixedStep)) return true;
+            if (fb.Tag is Tag b && b.OneWay && AetherPhysics.PassesThrough(fb, contact.ChildIndexB, fa, contact.ChildIndexA, Engine.FixedStep)) return true;
             return false;
-        }
-
-        private static bool PassesThrough(Fixture platform, int platformChild, Fixture other, int otherChild)
-        {
-            var platformBody = platform.Body;
-            var otherBody = other.Body;
-            platformBody.GetTransform(out PTransform platformPlace);
-            otherBody.GetTransform(out PTransform otherPlace);
-            platform.Shape.ComputeAABB(out AABB platformBox, ref platformPlace, platformChild);
-            other.Shape.ComputeAABB(out AABB otherBox, ref otherPlace, otherChild);
-            float rising = otherBody.LinearVelocity.Y - platformBody.LinearVelocity.Y;
-            if (rising > AetherPhysics.OneWayRiseSpeed) return true;
-            float tolerance = AetherPhysics.OneWayTolerance + MathF.Max(0, -rising) * Engine.FixedStep;
-            return otherBox.LowerBound.Y < platformBox.UpperBound.Y - tolerance;
         }
     }
 }

@@ -20,10 +20,10 @@ namespace Coil.Platform;
 public sealed partial class AetherPhysics
 {
     /// <summary>How far below a one-way platform's top a body may already be and still land on it.</summary>
-    internal const float OneWayTolerance = 0.05f;
+    private const float OneWayTolerance = 0.05f;
 
     /// <summary>A body rising faster than this (units per second, against the platform) is on its way through.</summary>
-    internal const float OneWayRiseSpeed = 0.1f;
+    private const float OneWayRiseSpeed = 0.1f;
 
     private readonly BeginContactDelegate beginContact;
     private readonly EndContactDelegate endContact;
@@ -263,8 +263,8 @@ public sealed partial class AetherPhysics
     {
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
-        if (fa.Tag is Body2D a && a.oneWay && PassesThrough(fa, contact.ChildIndexA, fb, contact.ChildIndexB)) return true;
-        if (fb.Tag is Body2D b && b.oneWay && PassesThrough(fb, contact.ChildIndexB, fa, contact.ChildIndexA)) return true;
+        if (fa.Tag is Body2D a && a.oneWay && PassesThrough(fa, contact.ChildIndexA, fb, contact.ChildIndexB, stepSeconds)) return true;
+        if (fb.Tag is Body2D b && b.oneWay && PassesThrough(fb, contact.ChildIndexB, fa, contact.ChildIndexA, stepSeconds)) return true;
         return false;
     }
 
@@ -274,7 +274,7 @@ public sealed partial class AetherPhysics
     /// overlap by a step's travel before the contact is seen) and it is not rising; otherwise
     /// it passes through, so that one coming up from below is not caught as it leaves the top.
     /// </summary>
-    private bool PassesThrough(Fixture platform, int platformChild, Fixture other, int otherChild)
+    internal static bool PassesThrough(Fixture platform, int platformChild, Fixture other, int otherChild, float stepSeconds)
     {
         var platformBody = platform.Body;
         var otherBody = other.Body;
