@@ -29,14 +29,7 @@ public static class MenuScene
     }
 
     /// <summary>The statics of the menus and the play state as at the start of the game.</summary>
-    public static void ResetStatics()
-    {
-        Timer15.mins3 = 0;
-        openclosesd.sd = 0;
-        for (int n = RefillFamily.First; n <= RefillFamily.Last; n++) RefillFamily.SetOpen(n, false);
-        scaletime.menus = false;
-        UIManager.score = 0;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public static string Scene(this HeadlessHost host) => host.Engine.CurrentScene.Name;
 

@@ -50,16 +50,5 @@ public sealed class LevelRun
         return -1;
     }
 
-    public static void ResetStatics()
-    {
-        UIManager.heart = 0;
-        UIManager.score = 0;
-        UIManager.Highscore = 0;
-        UIManager.sa = 3;
-        UIManager.highscore_summerize = 0;
-        audiobutton.Button2 = false;
-        audiobutton.Button7 = false;
-        scaletime.menus = false;
-        GameSettings.UseMemory();
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 }

@@ -27,19 +27,7 @@ public static class MenuHost
     public static HeadlessHost Menu(ProgressStore? store = null, float frameTime = HeadlessHost.DefaultFrameTime) =>
         Start(GameScenes.MainLevel, store, frameTime).Run(1);
 
-    public static void ResetStatics()
-    {
-        Timer15.mins3 = 0;
-        openclosesd.sd = 0;
-        for (int n = RefillFamily.First; n <= RefillFamily.Last; n++) RefillFamily.SetOpen(n, false);
-        scaletime.menus = false;
-        UIManager.score = 0;
-        UIManager.Highscore = 0;
-        UIManager.heart = 0;
-        UIManager.sa = 3;
-        ResetConfirm.JustErased = false;
-        GameSettings.UseMemory();
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     /// <summary>A store with levels 1 to last unlocked.</summary>
     public static ProgressStore Unlocked(int last, float score = 0)
