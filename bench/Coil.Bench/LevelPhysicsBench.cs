@@ -201,25 +201,14 @@ public class LevelPhysicsBench
                 }
                 ratios.Add(stepTimes[^1] / bareTimes[^1]);
             }
-            double bare = Median(bareTimes);
+            double bare = Figures.Median(bareTimes);
             Console.WriteLine($"{level}, {rounds} rounds, per step (min / median / max):");
-            Console.WriteLine($"  bare Aether (input and step)             {Spread(bareTimes)} us");
-            Console.WriteLine($"  ours, step and contacts                  {Spread(stepTimes)} us  ratio {Median(stepTimes) / bare:F3}, per round {Spread(ratios, "F3")}");
-            Console.WriteLine($"  ours, with the objects moved as in play  {Spread(ourTimes)} us  ratio {Median(ourTimes) / bare:F3}");
+            Console.WriteLine($"  bare Aether (input and step)             {Figures.Spread(bareTimes)} us");
+            Console.WriteLine($"  ours, step and contacts                  {Figures.Spread(stepTimes)} us  ratio {Figures.Median(stepTimes) / bare:F3}, per round {Figures.Spread(ratios, "F3")}");
+            Console.WriteLine($"  ours, with the objects moved as in play  {Figures.Spread(ourTimes)} us  ratio {Figures.Median(ourTimes) / bare:F3}");
         }
         return 0;
     }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        int mid = sorted.Count / 2;
-        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
-
-    private static string Spread(List<double> values, string format = "F2") =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{values.Min().ToString(format)} / {Median(values).ToString(format)} / {values.Max().ToString(format)}");
 
     private static void Collect()
     {

@@ -46,12 +46,12 @@ internal static class SceneBuildTimes
         Console.WriteLine($"# scene builds: {names.Length} scenes, {rounds} rounds, milliseconds min / median / max");
         Console.WriteLine("| scene | build | build + first frame |");
         Console.WriteLine("|---|---:|---:|");
-        foreach (var name in names.OrderByDescending(n => Median(ready[n])).Take(8))
-            Console.WriteLine($"| {name} | {Summary(build[name])} | {Summary(ready[name])} |");
-        var worst = names.MaxBy(n => Median(ready[n]))!;
+        foreach (var name in names.OrderByDescending(n => Figures.Median(ready[n])).Take(8))
+            Console.WriteLine($"| {name} | {Figures.Spread(build[name])} | {Figures.Spread(ready[name])} |");
+        var worst = names.MaxBy(n => Figures.Median(ready[n]))!;
         var all = names.SelectMany(n => ready[n]).ToList();
-        Console.WriteLine($"slowest scene (median build + first frame): {worst}, {Summary(ready[worst])} ms");
-        Console.WriteLine($"every build + first frame, all scenes: {Summary(all)} ms");
+        Console.WriteLine($"slowest scene (median build + first frame): {worst}, {Figures.Spread(ready[worst])} ms");
+        Console.WriteLine($"every build + first frame, all scenes: {Figures.Spread(all)} ms");
         engine.Shutdown();
         return 0;
     }
@@ -106,15 +106,5 @@ internal static class SceneBuildTimes
         return times;
     }
 
-    private static void Report(string what, List<double> ms) => Console.WriteLine($"start to exit, {what}: {Summary(ms)} ms (min / median / max of {ms.Count})");
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        int mid = sorted.Count / 2;
-        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
-
-    private static string Summary(List<double> values) =>
-        string.Create(CultureInfo.InvariantCulture, $"{values.Min():F2} / {Median(values):F2} / {values.Max():F2}");
+    private static void Report(string what, List<double> ms) => Console.WriteLine($"start to exit, {what}: {Figures.Spread(ms)} ms (min / median / max of {ms.Count})");
 }

@@ -166,27 +166,13 @@ internal static class WindowFrameBench
             $"last recording: {last.CountOf(DrawRecording.Op.Texture)} textured quads, {last.CountOf(DrawRecording.Op.Text) + last.CountOf(DrawRecording.Op.TextTurned)} text lines, {last.CountOf(DrawRecording.Op.PushMatrix)} turned boxes, 1 render target, 1 letterboxed blit and swap"));
         Console.WriteLine($"replay draws the same picture as the game: {(same ? "yes" : "NO")}");
         Console.WriteLine("per-frame ms, each round's mean, min / median / max over rounds:");
-        Console.WriteLine($"  coil window frame  {Stats(coil)}   (all frames {Spread(coilFrames)})");
-        Console.WriteLine($"  bare replay        {Stats(bare)}   (all frames {Spread(bareFrames)})");
-        Console.WriteLine(string.Create(c, $"ratio of medians: {Median(coil) / Median(bare):0.000}; per round {Stats(ratios)}"));
+        Console.WriteLine($"  coil window frame  {Figures.Spread(coil, "0.000")}   (all frames {Spread(coilFrames)})");
+        Console.WriteLine($"  bare replay        {Figures.Spread(bare, "0.000")}   (all frames {Spread(bareFrames)})");
+        Console.WriteLine(string.Create(c, $"ratio of medians: {Figures.Median(coil) / Figures.Median(bare):0.000}; per round {Figures.Spread(ratios, "0.000")}"));
     }
 
     private static string Spread(List<double> frames) => string.Create(CultureInfo.InvariantCulture,
-        $"p50 {Percentile(frames, 0.5):0.000}, p99 {Percentile(frames, 0.99):0.000}, max {frames.Max():0.000}, {frames.Count(f => f >= 17)} of {frames.Count} at 17 ms or more");
-
-    private static string Stats(double[] values) =>
-        string.Create(CultureInfo.InvariantCulture, $"{values.Min():0.000} / {Median(values):0.000} / {values.Max():0.000}");
-
-    private static double Median(double[] values) => Percentile(values, 0.5);
-
-    private static double Percentile(IReadOnlyCollection<double> values, double fraction)
-    {
-        var sorted = values.Order().ToArray();
-        if (sorted.Length == 0) return 0;
-        double at = fraction * (sorted.Length - 1);
-        int low = (int)Math.Floor(at), high = (int)Math.Ceiling(at);
-        return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
-    }
+        $"p50 {Figures.Percentile(frames, 0.5):0.000}, p99 {Figures.Percentile(frames, 0.99):0.000}, max {frames.Max():0.000}, {frames.Count(f => f >= 17)} of {frames.Count} at 17 ms or more");
 
     /// <summary>
     /// Every level played headless by the autopilot for up to 40 s (until it leaves the level):
