@@ -69,7 +69,7 @@ public sealed class refill_gift : Component
                 store.SetInt(GiftKey, GiftTaken);
                 menus100 = false;
                 UIManager.score -= Price;
-                store.SetFloat("score", UIManager.score);
+                store.SetFloat(ProgressKeys.Score, UIManager.score);
             }
         }
         if (i == 0) ShowLocked();
