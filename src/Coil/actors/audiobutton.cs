@@ -55,6 +55,13 @@ public sealed class audiobutton : Component
     /// <summary>Bound in the scene to a control or an animation event.</summary>
     public void wind() => Button2 = true;
 
+    /// <summary>What an idle frame of the snake or of <see cref="bounciess22"/> does: withdraws the wind request and grants singing.</summary>
+    public static void HoldIdle()
+    {
+        Button2 = false;
+        Button7 = true;
+    }
+
     private void scaletimer2()
     {
         if (singing == null || singing.IsDestroyed) return;

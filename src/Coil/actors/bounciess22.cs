@@ -52,11 +52,7 @@ public sealed class bounciess22 : Component
             Invoke(main2Step, sec);
             shoot = false;
         }
-        else
-        {
-            audiobutton.Button2 = false;
-            audiobutton.Button7 = true;
-        }
+        else audiobutton.HoldIdle();
     }
 
     /// <summary>Bound in the scene to a control or an animation event.</summary>

@@ -53,28 +53,27 @@ public sealed class main_menu_asli : Component
     {
         if (ch_1)
         {
-            chapter1?.SetActive(true);
-            chapter2?.SetActive(false);
-            panel?.SetActive(true);
-            engine.TimeScale = 1;
+            ShowChapter(true, false, true);
             ch_1 = false;
         }
         if (ch_2)
         {
-            chapter1?.SetActive(false);
-            chapter2?.SetActive(true);
-            panel?.SetActive(false);
-            engine.TimeScale = 1;
+            ShowChapter(false, true, false);
             ch_2 = false;
         }
         if (main_ch)
         {
-            chapter1?.SetActive(false);
-            chapter2?.SetActive(false);
-            panel?.SetActive(false);
+            ShowChapter(false, false, false);
             main_chapter?.SetActive(true);
-            engine.TimeScale = 1;
             main_ch = false;
         }
+    }
+
+    private void ShowChapter(bool one, bool two, bool panelShown)
+    {
+        chapter1?.SetActive(one);
+        chapter2?.SetActive(two);
+        panel?.SetActive(panelShown);
+        engine.TimeScale = 1;
     }
 }

@@ -49,17 +49,16 @@ public sealed class refill_gift : Component
     {
         if (menus100)
         {
+            menus100 = false;
             var store = engine.Store;
             if (store.GetInt(GiftKey) == GiftTaken)
             {
                 // Already taken: paying again would buy nothing.
                 ShowUnlocked();
-                menus100 = false;
             }
             else if (UIManager.score < Price)
             {
                 ShowLocked();
-                menus100 = false;
             }
             else
             {
@@ -67,9 +66,8 @@ public sealed class refill_gift : Component
                 store.SetInt(ClaimKey, ClaimedEarlier);
                 ShowUnlocked();
                 store.SetInt(GiftKey, GiftTaken);
-                menus100 = false;
                 UIManager.score -= Price;
-                store.SetFloat("score", UIManager.score);
+                store.SetFloat(ProgressKeys.Score, UIManager.score);
             }
         }
         if (i == 0) ShowLocked();

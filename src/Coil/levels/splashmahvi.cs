@@ -34,7 +34,6 @@ public sealed class splashmahvi : Component
             return;
         }
         loadScene = true;
-        if (loadingText != null) loadingText.Text = LoadingText;
         // Every loading frame would start another delayed load of the same scene, all of them
         // landing after the first; the first one alone changes the scene at the same moment.
         if (!loadStarted)
@@ -42,8 +41,11 @@ public sealed class splashmahvi : Component
             loadStarted = true;
             Invoke(loadMenu, sec);
         }
-        if (loadScene && loadingText != null)
+        if (loadingText != null)
+        {
+            loadingText.Text = LoadingText;
             loadingText.color = loadingText.color.WithAlpha(PingPong(engine.Time));
+        }
     }
 
     /// <summary>0 at 0, 1 at 1, 0 at 2: a triangle wave of period 2.</summary>

@@ -34,10 +34,9 @@ public sealed class Uimanagerbrackfen : Component
 
     protected internal override void Start()
     {
-        z = engine.Store.GetInt(SoundKey);
-        if (z != SoundOff) z = SoundOn;
-        if (z == SoundOn) TurnOn();
-        else TurnOff();
+        // Each sets z to what the next press does.
+        if (engine.Store.GetInt(SoundKey) == SoundOff) TurnOff();
+        else TurnOn();
     }
 
     protected internal override void Update()

@@ -45,19 +45,21 @@ public sealed class menu : Component
     {
         if (menus)
         {
-            Playbtn?.SetActive(true);
-            pausebtn?.SetActive(false);
-            panel?.SetActive(true);
-            engine.TimeScale = 0;
+            ShowPaused(true);
             menus = false;
         }
         if (playz)
         {
-            Playbtn?.SetActive(false);
-            pausebtn?.SetActive(true);
-            panel?.SetActive(false);
-            engine.TimeScale = 1;
+            ShowPaused(false);
             playz = false;
         }
+    }
+
+    private void ShowPaused(bool paused)
+    {
+        Playbtn?.SetActive(paused);
+        pausebtn?.SetActive(!paused);
+        panel?.SetActive(paused);
+        engine.TimeScale = paused ? 0 : 1;
     }
 }

@@ -1,3 +1,4 @@
+using Coil.Levels;
 using Coil.Platform;
 
 namespace Coil.Play;
@@ -50,8 +51,8 @@ public sealed class UIManager : Component
         score = 0;
         heart = 20;
         sa = 1;
-        Highscore = engine.Store.GetFloat("Highscore");
-        score = engine.Store.GetFloat("score");
+        Highscore = engine.Store.GetFloat(ProgressKeys.Highscore);
+        score = engine.Store.GetFloat(ProgressKeys.Score);
         gameover?.SetActive(false);
         winner?.SetActive(false);
     }
@@ -71,13 +72,13 @@ public sealed class UIManager : Component
         Highscore_text?.SetNumber(shownHighscore);
 
         // 2. Save.
-        store.SetFloat("score", score);
+        store.SetFloat(ProgressKeys.Score, score);
 
         // 3. High score, written only when it rises.
         if (score > Highscore)
         {
             Highscore = score;
-            store.SetFloat("Highscore", Highscore);
+            store.SetFloat(ProgressKeys.Highscore, Highscore);
         }
 
         // 4. Abbreviation (open bounds: exactly 1000 or 1000000 keep the previous values).
@@ -110,34 +111,20 @@ public sealed class UIManager : Component
         bool won = false;
         if (sa > 1)
         {
-            if (score >= 0 && score < 1000)
+            int stars = score >= 0 && score < 1000 ? 1
+                : score >= 1000 && score < 50000 ? 2
+                : score >= 500000 ? 3
+                : 0;
+            if (stars > 0)
             {
                 star1?.SetActive(true);
-                winner?.SetActive(true);
-                gameover?.SetActive(false);
-                won = true;
-            }
-            if (score >= 1000 && score < 50000)
-            {
-                star1?.SetActive(true);
-                star2?.SetActive(true);
+                if (stars >= 2) star2?.SetActive(true);
+                if (stars == 3) star3?.SetActive(true);
                 gameover?.SetActive(false);
                 winner?.SetActive(true);
-                won = true;
-            }
-            if (score >= 500000)
-            {
-                star1?.SetActive(true);
-                star2?.SetActive(true);
-                star3?.SetActive(true);
-                gameover?.SetActive(false);
-                winner?.SetActive(true);
-                won = true;
-            }
-            if (won)
-            {
                 WriteOn(store, nextlevel);
                 score_text2?.SetNumber(score);
+                won = true;
             }
         }
 
@@ -175,6 +162,6 @@ public sealed class UIManager : Component
     // A scene that names no key has nothing to unlock; an empty key is never written.
     private static void WriteOn(ProgressStore store, string key)
     {
-        if (!string.IsNullOrEmpty(key)) store.SetString(key, "on");
+        if (!string.IsNullOrEmpty(key)) store.SetString(key, LevelKeys.Unlocked);
     }
 }

@@ -38,11 +38,7 @@ public sealed class sna : Component
 
     protected internal override void Update()
     {
-        if (engine.TimeScale == 1 && !shoot)
-        {
-            audiobutton.Button2 = false;
-            audiobutton.Button7 = true;
-        }
+        if (engine.TimeScale == 1 && !shoot) audiobutton.HoldIdle();
     }
 
     /// <summary>Bound in the scene to the fire control.</summary>
