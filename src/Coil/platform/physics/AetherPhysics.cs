@@ -219,15 +219,24 @@ public sealed partial class AetherPhysics : IPhysics
     private void Unlist(Body2D b)
     {
         int i = b.listIndex;
-        if (i >= 0 && i < bodies.Count && bodies[i] == b)
-        {
-            int last = bodies.Count - 1;
-            bodies[i] = bodies[last];
-            bodies[i].listIndex = i;
-            bodies.RemoveAt(last);
-        }
+        if (SwapRemove(bodies, i, b) is { } moved) moved.listIndex = i;
         b.listIndex = -1;
         b.physics = null;
+    }
+
+    /// <summary>
+    /// Takes the item at index out of the list in constant time by moving the last item into
+    /// its place; returns the moved item (the item itself when it was last), or null when the
+    /// item is not at that index.
+    /// </summary>
+    private static T? SwapRemove<T>(List<T> list, int index, T item) where T : class
+    {
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item)) return null;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        list.RemoveAt(last);
+        return moved;
     }
 
     private void CreateBody(Body2D b)
@@ -551,13 +560,7 @@ public sealed partial class AetherPhysics : IPhysics
         j.joint = null;
         if (joint != null && joint.World == world) world.Remove(joint);
         int i = j.listIndex;
-        if (i >= 0 && i < joints.Count && joints[i] == j)
-        {
-            int last = joints.Count - 1;
-            joints[i] = joints[last];
-            joints[i].listIndex = i;
-            joints.RemoveAt(last);
-        }
+        if (SwapRemove(joints, i, j) is { } moved) moved.listIndex = i;
         j.listIndex = -1;
         j.physics = null;
     }
