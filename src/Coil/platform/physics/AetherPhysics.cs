@@ -53,7 +53,7 @@ public sealed partial class AetherPhysics : IPhysics
 
     public AetherPhysics(Vector2 gravity)
     {
-        if (!float.IsFinite(gravity.X) || !float.IsFinite(gravity.Y))
+        if (!PhysicsUnits.IsFinite(gravity))
             throw new ArgumentException($"gravity {gravity} is not a finite vector", nameof(gravity));
         this.gravity = PhysicsUnits.ToPhysics(gravity);
         Gravity = gravity;
@@ -129,7 +129,7 @@ public sealed partial class AetherPhysics : IPhysics
     /// </summary>
     public GameObject? ObjectAt(Vector2 worldPoint)
     {
-        if (!float.IsFinite(worldPoint.X) || !float.IsFinite(worldPoint.Y)) return null;
+        if (!PhysicsUnits.IsFinite(worldPoint)) return null;
         queryPoint = PhysicsUnits.ToPhysics(worldPoint);
         queryHit = null;
         queryHitSort = int.MinValue;
@@ -280,19 +280,22 @@ public sealed partial class AetherPhysics : IPhysics
 
     private static void CheckMaterial(Body2D b)
     {
-        if (!(b.density >= 0) || !float.IsFinite(b.density))
-            throw new ArgumentException($"density {b.density} of '{b.gameObject.Name}' must be a finite number, 0 or more");
-        if (!(b.friction >= 0) || !float.IsFinite(b.friction))
-            throw new ArgumentException($"friction {b.friction} of '{b.gameObject.Name}' must be a finite number, 0 or more");
-        if (!(b.restitution >= 0) || !float.IsFinite(b.restitution))
-            throw new ArgumentException($"restitution {b.restitution} of '{b.gameObject.Name}' must be a finite number, 0 or more");
+        CheckAmount(b, "density", b.density);
+        CheckAmount(b, "friction", b.friction);
+        CheckAmount(b, "restitution", b.restitution);
         if (b.shapes == null) throw new ArgumentException($"'{b.gameObject.Name}' has no shape list");
+    }
+
+    private static void CheckAmount(Body2D b, string what, float value)
+    {
+        if (!(value >= 0) || !float.IsFinite(value))
+            throw new ArgumentException($"{what} {value} of '{b.gameObject.Name}' must be a finite number, 0 or more");
     }
 
     private static Fixture CreateFixture(Body body, Shape2D shape, Vector2 scale, float density)
     {
         var offset = shape.Offset * scale;
-        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y)) throw new ArgumentException("the offset is not a finite vector");
+        if (!PhysicsUnits.IsFinite(offset)) throw new ArgumentException("the offset is not a finite vector");
         switch (shape.Kind)
         {
             case ShapeKind.Circle:
@@ -323,7 +326,7 @@ public sealed partial class AetherPhysics : IPhysics
                 for (int i = 0; i < points.Count; i++)
                 {
                     var p = points[i] * scale;
-                    if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) throw new ArgumentException("a point is not a finite vector");
+                    if (!PhysicsUnits.IsFinite(p)) throw new ArgumentException("a point is not a finite vector");
                     corners.Add(PhysicsUnits.ToPhysics(p));
                 }
                 corners.ForceCounterClockWise();
@@ -337,7 +340,7 @@ public sealed partial class AetherPhysics : IPhysics
                 if (points == null || points.Count != 2) throw new ArgumentException("an edge needs exactly 2 points");
                 var a = points[0] * scale;
                 var e = points[1] * scale;
-                if (!float.IsFinite(a.X) || !float.IsFinite(a.Y) || !float.IsFinite(e.X) || !float.IsFinite(e.Y))
+                if (!PhysicsUnits.IsFinite(a) || !PhysicsUnits.IsFinite(e))
                     throw new ArgumentException("a point is not a finite vector");
                 if (Vector2.DistanceSquared(a, e) < 1e-8f) throw new ArgumentException("the two ends of an edge must differ");
                 return body.CreateEdge(PhysicsUnits.ToPhysics(a), PhysicsUnits.ToPhysics(e));
@@ -406,7 +409,7 @@ public sealed partial class AetherPhysics : IPhysics
     private bool ApplySettings(Body2D b, Body body)
     {
         if (!float.IsFinite(b.gravityScale) || !float.IsFinite(b.linearDamping) || !float.IsFinite(b.angularDamping) ||
-            !float.IsFinite(b.constantForce.X) || !float.IsFinite(b.constantForce.Y))
+            !PhysicsUnits.IsFinite(b.constantForce))
         {
             if (!b.badValueReported)
                 engine?.Log.Error($"{engine.CurrentScene.Name}: {b.gameObject.Name}: {nameof(Body2D)} has a gravity scale, damping or force that is not a finite number; keeping the last good settings");
@@ -508,7 +511,7 @@ public sealed partial class AetherPhysics : IPhysics
             if (!o.IsAlive) continue;
             var t = o.Transform;
             var position = PhysicsUnits.ToWorld(body.Position);
-            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(body.Rotation)) continue;
+            if (!PhysicsUnits.IsFinite(position) || !float.IsFinite(body.Rotation)) continue;
             t.Position = new Vector3(position.X, position.Y, t.Position.Z);
             var rotation = t.Rotation;
             t.Rotation = rotation with { Z = PhysicsUnits.ToDegrees(body.Rotation) };
@@ -651,7 +654,7 @@ public sealed partial class AetherPhysics : IPhysics
     {
         var scale = b.gameObject.Transform.LossyScale;
         var scaled = anchor * new Vector2(scale.X, scale.Y);
-        if (!float.IsFinite(scaled.X) || !float.IsFinite(scaled.Y))
+        if (!PhysicsUnits.IsFinite(scaled))
             throw new ArgumentException($"a joint anchor of '{b.gameObject.Name}' is not a finite vector");
         return PhysicsUnits.ToPhysics(scaled);
     }
