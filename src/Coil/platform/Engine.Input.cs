@@ -89,10 +89,7 @@ public sealed partial class Engine
             if (!o.ActiveInHierarchy || o.GetComponent<Clickable>() == null) continue;
             var sprite = o.GetComponent<SpriteRenderer>();
             if (sprite == null) continue;
-            var p = o.Transform.Position;
-            var s = o.Transform.LossyScale;
-            if (MathF.Abs(world.X - p.X) <= MathF.Abs(sprite.size.X * s.X) / 2 &&
-                MathF.Abs(world.Y - p.Y) <= MathF.Abs(sprite.size.Y * s.Y) / 2 && sprite.sortingOrder >= bestOrder)
+            if (o.Transform.RectContains(world, sprite.size) && sprite.sortingOrder >= bestOrder)
             {
                 best = o;
                 bestOrder = sprite.sortingOrder;

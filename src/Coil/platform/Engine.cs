@@ -37,7 +37,6 @@ public sealed partial class Engine
     private readonly List<Camera> cameras = new();
     private readonly List<GameObject> removeNow = new();
     private readonly List<GameObject> timedRemovals = new();
-    private readonly List<GameObject> destroyedScratch = new();
     private readonly PriorityQueue<PendingStep, StepKey> steps = new(new StepKeyComparer());
     private long nextOrder;
     private long nextStepSeq;
@@ -363,11 +362,10 @@ public sealed partial class Engine
         {
             var o = removeNow[i];
             if (o.IsDestroyed) continue;
-            o.MarkDestroyed(destroyedScratch);
+            o.MarkDestroyed();
             o.DetachFromParent();
         }
         removeNow.Clear();
-        destroyedScratch.Clear();
         Compact();
     }
 
@@ -405,10 +403,9 @@ public sealed partial class Engine
     {
         var old = CurrentScene;
         foreach (var o in old.objects)
-            if (o.Parent == null) o.MarkDestroyed(destroyedScratch);
+            if (o.Parent == null) o.MarkDestroyed();
         foreach (var o in old.templates)
-            if (o.Parent == null) o.MarkDestroyed(destroyedScratch);
-        destroyedScratch.Clear();
+            if (o.Parent == null) o.MarkDestroyed();
         old.objects.Clear();
         old.templates.Clear();
         unstarted.Clear();

@@ -171,10 +171,10 @@ public sealed class GameObject
     }
 
     /// <summary>Marks this object and its subtree dead and tells their components. Called by the engine only.</summary>
-    internal void MarkDestroyed(List<GameObject> destroyed)
+    internal void MarkDestroyed()
     {
         if (IsDestroyed) return;
-        foreach (var child in children) child.MarkDestroyed(destroyed);
+        foreach (var child in children) child.MarkDestroyed();
         bool wasActive = ActiveInHierarchy;
         IsDestroyed = true;
         ActiveInHierarchy = false;
@@ -184,7 +184,6 @@ public sealed class GameObject
             if (wasActive) Engine.Guard(c, "deactivation", false, static (c, a) => c.OnActiveInHierarchyChanged(a));
             Engine.Guard(c, "removal", static c => c.OnDestroyed());
         }
-        destroyed.Add(this);
     }
 
     /// <summary>Detaches a destroyed root of a removal from its living parent.</summary>

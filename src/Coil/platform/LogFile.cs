@@ -83,7 +83,7 @@ public sealed class LogFile : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Folder);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream = OpenStream(FileMode.Append);
             length = stream.Length;
             return true;
         }
@@ -100,15 +100,19 @@ public sealed class LogFile : ILogSink, IDisposable
         try
         {
             File.Move(FilePath, OldFilePath, overwrite: true);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream = OpenStream(FileMode.Append);
         }
         catch (Exception)
         {
             // Cannot keep the old lines: start the file afresh rather than let it grow.
-            stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream = OpenStream(FileMode.Create);
         }
         length = stream.Length;
     }
+
+    /// <summary>The log for writing; others may read it, and rename or delete it under us.</summary>
+    private FileStream OpenStream(FileMode mode) =>
+        new(FilePath, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 
     private void Fail()
     {

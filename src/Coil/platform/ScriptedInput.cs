@@ -117,11 +117,7 @@ public sealed class ScriptedInput : IInputSource
     private static string Shown(string text)
     {
         const int most = 60;
-        var shown = text.Length <= most ? text : text[..most] + "...";
-        return string.Create(shown.Length, shown, static (span, s) =>
-        {
-            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
+        return QuotedText.Printable(text.Length <= most ? text : text[..most] + "...");
     }
 
     private static bool TryCoordinate(string word, out float value) =>

@@ -70,7 +70,7 @@ public sealed class SystemOs : IOsServices
     {
         if (string.IsNullOrEmpty(uri)) { why = "the address is empty"; return false; }
         foreach (char c in uri)
-            if (char.IsControl(c)) { why = $"'{Printable(uri)}' holds control characters"; return false; }
+            if (char.IsControl(c)) { why = $"'{QuotedText.Printable(uri)}' holds control characters"; return false; }
         if (!Uri.TryCreate(uri, UriKind.Absolute, out var parsed)) { why = $"'{uri}' is not an absolute address"; return false; }
         if (!schemes.Contains(parsed.Scheme)) { why = $"'{uri}' is not one of the game's links ({string.Join(", ", schemes)})"; return false; }
         why = "";
@@ -89,13 +89,5 @@ public sealed class SystemOs : IOsServices
     private void ReportOpeners()
     {
         while (openerReports.TryDequeue(out var line)) log.Warning(line);
-    }
-
-    private static string Printable(string s)
-    {
-        var chars = s.ToCharArray();
-        for (int i = 0; i < chars.Length; i++)
-            if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
     }
 }

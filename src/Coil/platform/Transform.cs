@@ -106,6 +106,15 @@ public sealed class Transform
             scale.Z == 0 ? 0 : turned.Z / scale.Z);
     }
 
+    /// <summary>Whether a world point lies in a rectangle of size centred on this object and scaled with it (turns aside).</summary>
+    internal bool RectContains(Vector2 point, Vector2 size)
+    {
+        var centre = Position;
+        var scale = LossyScale;
+        float halfW = MathF.Abs(size.X * scale.X) / 2, halfH = MathF.Abs(size.Y * scale.Y) / 2;
+        return MathF.Abs(point.X - centre.X) <= halfW && MathF.Abs(point.Y - centre.Y) <= halfH;
+    }
+
     /// <summary>Sets every local value at once without going through the world placement.</summary>
     internal void SetLocal(Vector3 position, Vector3 rotation, Vector3 scale)
     {

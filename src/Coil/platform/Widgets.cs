@@ -81,13 +81,7 @@ public abstract class Widget : Component
     /// <summary>Whether the widget catches clicks (and so hides what lies under it from them).</summary>
     public bool raycastTarget = true;
 
-    public bool Contains(Vector2 point)
-    {
-        var centre = transform.Position;
-        var scale = transform.LossyScale;
-        float halfW = MathF.Abs(size.X * scale.X) / 2, halfH = MathF.Abs(size.Y * scale.Y) / 2;
-        return MathF.Abs(point.X - centre.X) <= halfW && MathF.Abs(point.Y - centre.Y) <= halfH;
-    }
+    public bool Contains(Vector2 point) => transform.RectContains(point, size);
 }
 
 public enum TextAlign { Center, Left, Right }

@@ -53,7 +53,7 @@ public sealed partial class AetherPhysics : IPhysics
 
     public AetherPhysics(Vector2 gravity)
     {
-        if (!float.IsFinite(gravity.X) || !float.IsFinite(gravity.Y))
+        if (!PhysicsUnits.IsFinite(gravity))
             throw new ArgumentException($"gravity {gravity} is not a finite vector", nameof(gravity));
         this.gravity = PhysicsUnits.ToPhysics(gravity);
         Gravity = gravity;
@@ -129,7 +129,7 @@ public sealed partial class AetherPhysics : IPhysics
     /// </summary>
     public GameObject? ObjectAt(Vector2 worldPoint)
     {
-        if (!float.IsFinite(worldPoint.X) || !float.IsFinite(worldPoint.Y)) return null;
+        if (!PhysicsUnits.IsFinite(worldPoint)) return null;
         queryPoint = PhysicsUnits.ToPhysics(worldPoint);
         queryHit = null;
         queryHitSort = int.MinValue;
@@ -219,15 +219,24 @@ public sealed partial class AetherPhysics : IPhysics
     private void Unlist(Body2D b)
     {
         int i = b.listIndex;
-        if (i >= 0 && i < bodies.Count && bodies[i] == b)
-        {
-            int last = bodies.Count - 1;
-            bodies[i] = bodies[last];
-            bodies[i].listIndex = i;
-            bodies.RemoveAt(last);
-        }
+        if (SwapRemove(bodies, i, b) is { } moved) moved.listIndex = i;
         b.listIndex = -1;
         b.physics = null;
+    }
+
+    /// <summary>
+    /// Takes the item at index out of the list in constant time by moving the last item into
+    /// its place; returns the moved item (the item itself when it was last), or null when the
+    /// item is not at that index.
+    /// </summary>
+    private static T? SwapRemove<T>(List<T> list, int index, T item) where T : class
+    {
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item)) return null;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        list.RemoveAt(last);
+        return moved;
     }
 
     private void CreateBody(Body2D b)
@@ -271,19 +280,22 @@ public sealed partial class AetherPhysics : IPhysics
 
     private static void CheckMaterial(Body2D b)
     {
-        if (!(b.density >= 0) || !float.IsFinite(b.density))
-            throw new ArgumentException($"density {b.density} of '{b.gameObject.Name}' must be a finite number, 0 or more");
-        if (!(b.friction >= 0) || !float.IsFinite(b.friction))
-            throw new ArgumentException($"friction {b.friction} of '{b.gameObject.Name}' must be a finite number, 0 or more");
-        if (!(b.restitution >= 0) || !float.IsFinite(b.restitution))
-            throw new ArgumentException($"restitution {b.restitution} of '{b.gameObject.Name}' must be a finite number, 0 or more");
+        CheckAmount(b, "density", b.density);
+        CheckAmount(b, "friction", b.friction);
+        CheckAmount(b, "restitution", b.restitution);
         if (b.shapes == null) throw new ArgumentException($"'{b.gameObject.Name}' has no shape list");
+    }
+
+    private static void CheckAmount(Body2D b, string what, float value)
+    {
+        if (!(value >= 0) || !float.IsFinite(value))
+            throw new ArgumentException($"{what} {value} of '{b.gameObject.Name}' must be a finite number, 0 or more");
     }
 
     private static Fixture CreateFixture(Body body, Shape2D shape, Vector2 scale, float density)
     {
         var offset = shape.Offset * scale;
-        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y)) throw new ArgumentException("the offset is not a finite vector");
+        if (!PhysicsUnits.IsFinite(offset)) throw new ArgumentException("the offset is not a finite vector");
         switch (shape.Kind)
         {
             case ShapeKind.Circle:
@@ -314,7 +326,7 @@ public sealed partial class AetherPhysics : IPhysics
                 for (int i = 0; i < points.Count; i++)
                 {
                     var p = points[i] * scale;
-                    if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) throw new ArgumentException("a point is not a finite vector");
+                    if (!PhysicsUnits.IsFinite(p)) throw new ArgumentException("a point is not a finite vector");
                     corners.Add(PhysicsUnits.ToPhysics(p));
                 }
                 corners.ForceCounterClockWise();
@@ -328,7 +340,7 @@ public sealed partial class AetherPhysics : IPhysics
                 if (points == null || points.Count != 2) throw new ArgumentException("an edge needs exactly 2 points");
                 var a = points[0] * scale;
                 var e = points[1] * scale;
-                if (!float.IsFinite(a.X) || !float.IsFinite(a.Y) || !float.IsFinite(e.X) || !float.IsFinite(e.Y))
+                if (!PhysicsUnits.IsFinite(a) || !PhysicsUnits.IsFinite(e))
                     throw new ArgumentException("a point is not a finite vector");
                 if (Vector2.DistanceSquared(a, e) < 1e-8f) throw new ArgumentException("the two ends of an edge must differ");
                 return body.CreateEdge(PhysicsUnits.ToPhysics(a), PhysicsUnits.ToPhysics(e));
@@ -397,7 +409,7 @@ public sealed partial class AetherPhysics : IPhysics
     private bool ApplySettings(Body2D b, Body body)
     {
         if (!float.IsFinite(b.gravityScale) || !float.IsFinite(b.linearDamping) || !float.IsFinite(b.angularDamping) ||
-            !float.IsFinite(b.constantForce.X) || !float.IsFinite(b.constantForce.Y))
+            !PhysicsUnits.IsFinite(b.constantForce))
         {
             if (!b.badValueReported)
                 engine?.Log.Error($"{engine.CurrentScene.Name}: {b.gameObject.Name}: {nameof(Body2D)} has a gravity scale, damping or force that is not a finite number; keeping the last good settings");
@@ -499,7 +511,7 @@ public sealed partial class AetherPhysics : IPhysics
             if (!o.IsAlive) continue;
             var t = o.Transform;
             var position = PhysicsUnits.ToWorld(body.Position);
-            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(body.Rotation)) continue;
+            if (!PhysicsUnits.IsFinite(position) || !float.IsFinite(body.Rotation)) continue;
             t.Position = new Vector3(position.X, position.Y, t.Position.Z);
             var rotation = t.Rotation;
             t.Rotation = rotation with { Z = PhysicsUnits.ToDegrees(body.Rotation) };
@@ -551,13 +563,7 @@ public sealed partial class AetherPhysics : IPhysics
         j.joint = null;
         if (joint != null && joint.World == world) world.Remove(joint);
         int i = j.listIndex;
-        if (i >= 0 && i < joints.Count && joints[i] == j)
-        {
-            int last = joints.Count - 1;
-            joints[i] = joints[last];
-            joints[i].listIndex = i;
-            joints.RemoveAt(last);
-        }
+        if (SwapRemove(joints, i, j) is { } moved) moved.listIndex = i;
         j.listIndex = -1;
         j.physics = null;
     }
@@ -648,7 +654,7 @@ public sealed partial class AetherPhysics : IPhysics
     {
         var scale = b.gameObject.Transform.LossyScale;
         var scaled = anchor * new Vector2(scale.X, scale.Y);
-        if (!float.IsFinite(scaled.X) || !float.IsFinite(scaled.Y))
+        if (!PhysicsUnits.IsFinite(scaled))
             throw new ArgumentException($"a joint anchor of '{b.gameObject.Name}' is not a finite vector");
         return PhysicsUnits.ToPhysics(scaled);
     }

@@ -96,7 +96,7 @@ public sealed class Body2D : Component
         get => body != null ? PhysicsUnits.ToWorld(body.LinearVelocity) : startVelocity;
         set
         {
-            if (!IsFinite(value)) throw new ArgumentException($"velocity {value} is not a finite vector");
+            if (!PhysicsUnits.IsFinite(value)) throw new ArgumentException($"velocity {value} is not a finite vector");
             if (body != null) body.LinearVelocity = PhysicsUnits.ToPhysics(value);
             else startVelocity = value;
         }
@@ -120,7 +120,7 @@ public sealed class Body2D : Component
     /// <summary>Changes the velocity at once by impulse / mass (dynamic bodies only).</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (!IsFinite(impulse)) throw new ArgumentException($"impulse {impulse} is not a finite vector");
+        if (!PhysicsUnits.IsFinite(impulse)) throw new ArgumentException($"impulse {impulse} is not a finite vector");
         if (body != null) body.ApplyLinearImpulse(PhysicsUnits.ToPhysics(impulse));
         else startImpulse += impulse;
     }
@@ -159,6 +159,4 @@ public sealed class Body2D : Component
         startAngularVelocity = 0;
         startImpulse = default;
     }
-
-    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }

@@ -22,6 +22,9 @@ internal static class PhysicsUnits
 
     public static float LengthToPhysics(float units) => units * MetresPerUnit;
 
+    /// <summary>Both coordinates are finite numbers: a vector the library can be given.</summary>
+    public static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
     public static float ToRadians(float degrees) => degrees * (MathF.PI / 180f);
 
     public static float ToDegrees(float radians) => radians * (180f / MathF.PI);
