@@ -82,12 +82,5 @@ public static class ProgressKeys
         _ => "a string",
     };
 
-    private static string Shorten(string text)
-    {
-        var s = text.Length <= 20 ? text : text[..20] + "...";
-        return string.Create(s.Length, s, static (span, src) =>
-        {
-            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i];
-        });
-    }
+    private static string Shorten(string text) => QuotedText.Printable(text.Length <= 20 ? text : text[..20] + "...");
 }
