@@ -247,10 +247,7 @@ public static class LevelBuilder
             var ledge = Platform(Next("ledge"), item, active: true);
             var area = e.CreateObject(ledge.Name + " area");
             area.Transform.Position = new Vector3(item.X, item.Y - 1.2f, 0);
-            var body = area.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(item.Width + 2.4f, 3.2f));
+            Sensor(area, BodyKind.Static, Shape2D.Box(item.Width + 2.4f, 3.2f));
             area.AddComponent<jayega>().jayegah = ledge;
         }
 
@@ -283,10 +280,7 @@ public static class LevelBuilder
             Sprite(m, LevelArt.Mouse, new Vector2(0.5f, 0.3f), Color.White, 4);
             Child(m, "ear", LevelArt.MouseEar, new Vector2(0.16f, 0.14f), new Vector2(0.14f, 0.14f), 5);
             Child(m, "eye", LevelArt.Pupil, new Vector2(0.2f, 0.04f), new Vector2(0.05f, 0.05f), 5);
-            var body = m.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Kinematic;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Circle(0.3f));
+            Sensor(m, BodyKind.Kinematic, Shape2D.Circle(0.3f));
             // movemouse steps left by s each frame: a right-facing mouse gets a negative s.
             m.AddComponent<movemouse>().s = right ? -0.008f : 0.008f;
             var track = m.AddComponent<MouseTrack>();
@@ -299,10 +293,7 @@ public static class LevelBuilder
             var root = e.CreateObject(Next(second ? "bomb2_" : "bomb"));
             root.Tag = "bomb";
             root.Transform.Position = new Vector3(item.X, item.Y, 0);
-            var body = root.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Circle(0.42f));
+            Sensor(root, BodyKind.Static, Shape2D.Circle(0.42f));
             var picture = Child(root, "bomb0", LevelArt.Bomb, Vector2.Zero, new Vector2(0.62f, 0.62f), 4);
             Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
             var blast = Child(root, "enfejar", LevelArt.Blast, Vector2.Zero, new Vector2(1.8f, 1.8f), 10);
@@ -343,10 +334,7 @@ public static class LevelBuilder
         {
             var block = e.CreateTemplate(Next("rising block "));
             Sprite(block, LevelArt.Riser, new Vector2(4, 1), Color.White, 4);
-            var body = block.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Kinematic;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(4, 1));
+            Sensor(block, BodyKind.Kinematic, Shape2D.Box(4, 1));
             block.AddComponent<Mover>().s = item.Value;
 
             var vent = e.CreateObject(Next("riser"));
@@ -365,10 +353,7 @@ public static class LevelBuilder
             // The wall rule sets the scale to 19 (or -19): the picture is drawn for that scale.
             fish.Transform.LocalScale = new Vector3(item.Value >= 0 ? -19 : 19, 19, 1);
             Sprite(fish, LevelArt.Fish, new Vector2(0.04f, 0.025f), Color.White, 3);
-            var body = fish.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Kinematic;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(0.04f, 0.025f));
+            Sensor(fish, BodyKind.Kinematic, Shape2D.Box(0.04f, 0.025f));
             fish.AddComponent<movingfish>().z = item.Value;
         }
 
@@ -396,10 +381,7 @@ public static class LevelBuilder
             var area = e.CreateObject("place" + item.Count.ToString(CultureInfo.InvariantCulture));
             area.Tag = tag;
             area.Transform.Position = new Vector3(0, item.Y, 0);
-            var body = area.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(2 * LevelFile.HalfWidth, 0.6f));
+            Sensor(area, BodyKind.Static, Shape2D.Box(2 * LevelFile.HalfWidth, 0.6f));
             var marker = markers[item.Count - 1];
             marker.Transform.Position = new Vector3(item.X, item.Y + 0.5f, 0);
             Child(marker, "pole", LevelArt.Pole, new Vector2(-0.25f, -0.2f), new Vector2(0.05f, 0.8f), 3);
@@ -413,10 +395,7 @@ public static class LevelBuilder
             Sprite(home, LevelArt.House, new Vector2(1.3f, 0.9f), Color.White, 2);
             Child(home, "roof", LevelArt.Roof, new Vector2(0, 0.7f), new Vector2(1.7f, 0.6f), 2);
             Child(home, "door", LevelArt.Door, new Vector2(0, -0.15f), new Vector2(0.36f, 0.56f), 3);
-            var body = home.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(2.2f, 1.6f));
+            Sensor(home, BodyKind.Static, Shape2D.Box(2.2f, 1.6f));
         }
 
         public void CameraAndHud()
@@ -591,6 +570,15 @@ public static class LevelBuilder
             r.color = color;
             r.sortingOrder = order;
             return r;
+        }
+
+        /// <summary>A body that detects what passes through it and holds nothing up.</summary>
+        private static void Sensor(GameObject o, BodyKind kind, Shape2D shape)
+        {
+            var body = o.AddComponent<Body2D>();
+            body.bodyType = kind;
+            body.isSensor = true;
+            body.shapes.Add(shape);
         }
 
         private static Body2D StaticBox(GameObject o, float w, float h, bool oneWay)
