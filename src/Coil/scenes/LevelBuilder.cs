@@ -44,6 +44,9 @@ public static class LevelBuilder
         private GameObject head = null!;
         private Body2D headBody = null!;
         private Body2D[] tail = Array.Empty<Body2D>();
+        private SnakeController controller = null!;
+        private bounciess22 scorer = null!;
+        private sna snakeRules = null!;
         private GameObject plus100 = null!, plus150 = null!, plus200 = null!;
         private int count;
 
@@ -137,15 +140,14 @@ public static class LevelBuilder
             }
 
             // The face: eyes that look up, and a mouth that opens for good after the first breath.
-            Child(head, "belly", LevelArt.SnakeBelly, new Vector2(0, -0.1f), new Vector2(0.36f, 0.24f), 7).GetComponent<SpriteRenderer>()!.color = Palette.Tone(colour, 0.6f);
+            Child(head, "belly", LevelArt.SnakeBelly, new Vector2(0, -0.1f), new Vector2(0.36f, 0.24f), 7, Palette.Tone(colour, 0.6f));
             foreach (float side in new[] { -1f, 1f })
             {
                 string s = side < 0 ? "left" : "right";
                 Child(head, "eye " + s, LevelArt.Eye, new Vector2(0.13f * side, 0.1f), new Vector2(0.2f, 0.22f), 8);
                 Child(head, "pupil " + s, LevelArt.Pupil, new Vector2(0.14f * side, 0.13f), new Vector2(0.09f, 0.11f), 9);
             }
-            var sarbaz = Child(head, "sarbaz", LevelArt.Mouth, new Vector2(0, -0.13f), new Vector2(0.22f, 0.06f), 8);
-            sarbaz.GetComponent<SpriteRenderer>()!.color = Palette.Tone(colour, -0.55f);
+            var sarbaz = Child(head, "sarbaz", LevelArt.Mouth, new Vector2(0, -0.13f), new Vector2(0.22f, 0.06f), 8, Palette.Tone(colour, -0.55f));
             var ss = Child(head, "ss", null, new Vector2(0, -0.16f), new Vector2(0.14f, 0.1f), 8);
             var obj = Child(head, "obj", LevelArt.Ember, new Vector2(-0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
             var obj2 = Child(head, "obj2", LevelArt.Ember, new Vector2(0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
@@ -155,8 +157,8 @@ public static class LevelBuilder
             var eater = head.AddComponent<mouse2>();
             eater.rast = head.AddComponent<Animator>();
             eater.p2 = Bonus();
-            var snakeRules = head.AddComponent<sna>();
-            var scorer = head.AddComponent<bounciess22>();
+            snakeRules = head.AddComponent<sna>();
+            scorer = head.AddComponent<bounciess22>();
             scorer.obj = obj;
             scorer.obj2 = obj2;
             scorer.food = food;
@@ -167,7 +169,7 @@ public static class LevelBuilder
             stars.p2 = plus100;
             stars.p3 = plus150;
             stars.p7 = plus200;
-            var controller = head.AddComponent<SnakeController>();
+            controller = head.AddComponent<SnakeController>();
             controller.head = headBody;
             controller.tail = tail;
             controller.breath = breath;
@@ -260,10 +262,9 @@ public static class LevelBuilder
             // Two triangles, one turned over, with their centres on the star's centre: a six-pointed star.
             const float side = 0.5f, height = 0.433f;
             var colour = LevelArt.StarColour(item.Name);
-            Child(s, "shape", LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), 3).GetComponent<SpriteRenderer>()!.color = colour;
-            var under = Child(s, "shape turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), 3);
+            Child(s, "shape", LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), 3, colour);
+            var under = Child(s, "shape turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), 3, colour);
             under.Transform.LocalRotation = new Vector3(0, 0, 180);
-            under.GetComponent<SpriteRenderer>()!.color = colour;
             var body = s.AddComponent<Body2D>();
             body.bodyType = BodyKind.Static;
             body.contactsOnly = true;
@@ -415,7 +416,6 @@ public static class LevelBuilder
             wind.singing = Song();
             wind.women = 1.5f;
 
-            var controller = head.GetComponent<SnakeController>()!;
             controller.view = camera;
 
             var canvas = Kit.Canvas(e);
@@ -436,8 +436,6 @@ public static class LevelBuilder
             Kit.Text(e, "gap_notice text", notice.gameObject, Vector2.Zero, GapNotice.Message, 28, Palette.Accent, width: 640);
             canvas.AddComponent<GapNotice>().notice = notice.gameObject;
 
-            var scorer = head.GetComponent<bounciess22>()!;
-            var snakeRules = head.GetComponent<sna>()!;
             var fire = Kit.Button(e, "fire", canvas, new Vector2(Kit.Width - 110, 90), new Vector2(180, 110), "Fire", color: Palette.Accent);
             fire.onClick.AddListener(scorer.shooti);
             fire.onClick.AddListener(snakeRules.shooti);
@@ -458,15 +456,18 @@ public static class LevelBuilder
             pause.panel = pausePanel;
 
             var winner = EndPanel(canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win");
+            // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
             var starRow = new[] { -130f, 0, 130f };
-            for (int i = 0; i < 3; i++)
+            var lit = new GameObject[starRow.Length];
+            for (int i = 0; i < lit.Length; i++)
             {
                 PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Locked);
-                PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Accent).SetActive(false);
+                lit[i] = PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Accent);
+                lit[i].SetActive(false);
             }
-            ui.star1 = e.Find("star1");
-            ui.star2 = e.Find("star2");
-            ui.star3 = e.Find("star3");
+            ui.star1 = lit[0];
+            ui.star2 = lit[1];
+            ui.star3 = lit[2];
             ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(0, 60), "0", 44, Palette.Accent);
             ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(0, 5), "0", 30, Palette.Text);
 
@@ -554,11 +555,12 @@ public static class LevelBuilder
             return star;
         }
 
-        private GameObject Child(GameObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, int order)
+        /// <summary>A child object drawn with a sprite, white unless a colour is given.</summary>
+        private GameObject Child(GameObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, int order, Color? color = null)
         {
             var o = parent.IsTemplate ? e.CreateTemplate(name, parent) : e.CreateObject(name, parent);
             o.Transform.LocalPosition = new Vector3(at, 0);
-            Sprite(o, sprite, size, Color.White, order);
+            Sprite(o, sprite, size, color ?? Color.White, order);
             return o;
         }
 
