@@ -401,10 +401,8 @@ public static class LevelBuilder
 
         public void CameraAndHud()
         {
-            var cam = e.CreateObject("Main Camera");
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            var camera = cam.AddComponent<Camera>();
-            camera.backgroundColor = Palette.Sky;
+            var camera = Kit.SceneCamera(e, Palette.Sky, "Main Camera");
+            var cam = camera.gameObject;
             // The watcher looks before the camera moves, with the same view the camera judges by.
             var respawn = cam.AddComponent<RespawnWatcher>();
             respawn.head = headBody;

@@ -15,9 +15,7 @@ public static class SplashScene
 
     public static void Build(Engine e)
     {
-        var camera = e.CreateObject("camera").AddComponent<Camera>();
-        camera.transform.Position = new Vector3(0, 0, -10);
-        camera.backgroundColor = Palette.Night;
+        Kit.SceneCamera(e, Palette.Night);
 
         var canvas = Kit.Canvas(e);
         Art.Sky(e, canvas, "sky", Palette.Night, Palette.Sky, stars: 60, seed: 9);
