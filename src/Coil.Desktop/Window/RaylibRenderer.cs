@@ -27,6 +27,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<string, Texture2D> images = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<Label, TextLayout> layouts = new();
     private readonly Texture2D shapes;
+
+    /// <summary>A plain box from the shape atlas: a sprite-less command, and what a sprite that cannot be drawn falls back to.</summary>
+    private readonly SpriteTexture solid;
     private readonly Font font;
     private readonly bool ownsFont;
 
@@ -43,6 +46,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Target = Raylib.LoadRenderTexture(Camera.VirtualWidth, Camera.VirtualHeight);
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         shapes = LoadShapes();
+        solid = new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0);
         (font, ownsFont) = GameFont.Load(log);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
     }
@@ -120,7 +124,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawSprite(in DrawCommand c)
     {
-        var s = c.Sprite == null ? new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0) : TextureOf(c.Sprite);
+        var s = c.Sprite == null ? solid : TextureOf(c.Sprite);
         if (s.Piece == Piece.RoundedBox)
         {
             DrawRoundedBox(s, c);
@@ -239,7 +243,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             SpriteShape.Triangle => new SpriteTexture(shapes, ShapeAtlas.Triangle, Piece.Quad, 0),
             SpriteShape.RoundedBox => new SpriteTexture(shapes, ShapeAtlas.Circle, Piece.RoundedBox, sprite.Roundness),
             SpriteShape.Image => LoadImage(sprite),
-            _ => new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0),
+            _ => solid,
         };
         sprites[sprite] = made;
         return made;
@@ -248,7 +252,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>An image sprite's file, relative to the program's folder unless absolute; a box if it cannot be read.</summary>
     private SpriteTexture LoadImage(Sprite sprite)
     {
-        var solid = new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0);
         if (string.IsNullOrEmpty(sprite.ImagePath))
         {
             log.Warning($"sprite '{sprite.Id}' is an image without a file; drawn as a box");

@@ -23,9 +23,6 @@ internal sealed unsafe class TextLayout
 
     public byte[] Bytes => bytes;
 
-    /// <summary>The widest line at the font's own size.</summary>
-    public float MaxWidth { get; private set; }
-
     public void Update(string text, Font font)
     {
         if (ReferenceEquals(text, source)) return;
@@ -52,14 +49,10 @@ internal sealed unsafe class TextLayout
             bytes[i] = 0;
             starts[++line] = i + 1;
         }
-        MaxWidth = 0;
         fixed (byte* p = bytes)
         {
             for (int i = 0; i < lines; i++)
-            {
                 widths[i] = Raylib.MeasureTextEx(font, (sbyte*)(p + starts[i]), font.BaseSize, 0).X;
-                MaxWidth = MathF.Max(MaxWidth, widths[i]);
-            }
         }
     }
 }

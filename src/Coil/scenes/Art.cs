@@ -75,7 +75,7 @@ public static class Art
     /// <summary>
     /// A snake lying in a coil: its body a spiral of discs that grow from the tail at the centre
     /// to the head outside, with eyes and a forked tongue. It wears the colour chosen in the
-    /// settings and follows a new choice at once.
+    /// settings from its first picture on and follows a new choice at once.
     /// </summary>
     public static GameObject Coil(Engine e, GameObject parent, string name, Vector2 centre, float radius)
     {
@@ -134,6 +134,7 @@ public static class Art
         var tint = coil.AddComponent<SnakeTint>();
         tint.Images = images.ToArray();
         tint.Tones = tones.ToArray();
+        tint.Refresh();
         return coil;
     }
 
@@ -320,7 +321,7 @@ public sealed class SnakeTint : Component
         if (GameSettings.Version != shownVersion) Refresh();
     }
 
-    /// <summary>Puts the chosen colour on at once (the scene does, for its first picture).</summary>
+    /// <summary>Puts the chosen colour on at once (the drawing does, for its first picture).</summary>
     public void Refresh()
     {
         shownVersion = GameSettings.Version;

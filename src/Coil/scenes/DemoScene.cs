@@ -11,9 +11,7 @@ public static class DemoScene
 {
     public static void Build(Engine e)
     {
-        var camera = e.CreateObject("camera").AddComponent<Camera>();
-        camera.transform.Position = new Vector3(0, 0, -10);
-        camera.backgroundColor = Palette.Sky;
+        Kit.SceneCamera(e, Palette.Sky);
 
         Shape(e, "ground", Sprite.Box, new Vector3(0, -6, 0), new Vector2(9, 0.6f), Palette.PanelDark);
         Shape(e, "platform", Sprite.Rounded, new Vector3(-2, -2.5f, 0), new Vector2(2, 0.4f), Palette.Green);

@@ -58,6 +58,15 @@ public static class Kit
     public const float Width = Camera.VirtualWidth;
     public const float Height = Camera.VirtualHeight;
 
+    /// <summary>The scene's camera, in front of the origin, over a background colour.</summary>
+    public static Camera SceneCamera(Engine e, Color background, string name = "camera")
+    {
+        var camera = e.CreateObject(name).AddComponent<Camera>();
+        camera.transform.Position = new Vector3(0, 0, -10);
+        camera.backgroundColor = background;
+        return camera;
+    }
+
     public static GameObject Canvas(Engine e, string name = "canvas", int sortOrder = 0)
     {
         var o = e.CreateObject(name);

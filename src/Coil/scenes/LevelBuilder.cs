@@ -44,6 +44,9 @@ public static class LevelBuilder
         private GameObject head = null!;
         private Body2D headBody = null!;
         private Body2D[] tail = Array.Empty<Body2D>();
+        private SnakeController controller = null!;
+        private bounciess22 scorer = null!;
+        private sna snakeRules = null!;
         private GameObject plus100 = null!, plus150 = null!, plus200 = null!;
         private int count;
 
@@ -137,15 +140,14 @@ public static class LevelBuilder
             }
 
             // The face: eyes that look up, and a mouth that opens for good after the first breath.
-            Child(head, "belly", LevelArt.SnakeBelly, new Vector2(0, -0.1f), new Vector2(0.36f, 0.24f), 7).GetComponent<SpriteRenderer>()!.color = Palette.Tone(colour, 0.6f);
+            Child(head, "belly", LevelArt.SnakeBelly, new Vector2(0, -0.1f), new Vector2(0.36f, 0.24f), 7, Palette.Tone(colour, 0.6f));
             foreach (float side in new[] { -1f, 1f })
             {
                 string s = side < 0 ? "left" : "right";
                 Child(head, "eye " + s, LevelArt.Eye, new Vector2(0.13f * side, 0.1f), new Vector2(0.2f, 0.22f), 8);
                 Child(head, "pupil " + s, LevelArt.Pupil, new Vector2(0.14f * side, 0.13f), new Vector2(0.09f, 0.11f), 9);
             }
-            var sarbaz = Child(head, "sarbaz", LevelArt.Mouth, new Vector2(0, -0.13f), new Vector2(0.22f, 0.06f), 8);
-            sarbaz.GetComponent<SpriteRenderer>()!.color = Palette.Tone(colour, -0.55f);
+            var sarbaz = Child(head, "sarbaz", LevelArt.Mouth, new Vector2(0, -0.13f), new Vector2(0.22f, 0.06f), 8, Palette.Tone(colour, -0.55f));
             var ss = Child(head, "ss", null, new Vector2(0, -0.16f), new Vector2(0.14f, 0.1f), 8);
             var obj = Child(head, "obj", LevelArt.Ember, new Vector2(-0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
             var obj2 = Child(head, "obj2", LevelArt.Ember, new Vector2(0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
@@ -155,8 +157,8 @@ public static class LevelBuilder
             var eater = head.AddComponent<mouse2>();
             eater.rast = head.AddComponent<Animator>();
             eater.p2 = Bonus();
-            var snakeRules = head.AddComponent<sna>();
-            var scorer = head.AddComponent<bounciess22>();
+            snakeRules = head.AddComponent<sna>();
+            scorer = head.AddComponent<bounciess22>();
             scorer.obj = obj;
             scorer.obj2 = obj2;
             scorer.food = food;
@@ -167,7 +169,7 @@ public static class LevelBuilder
             stars.p2 = plus100;
             stars.p3 = plus150;
             stars.p7 = plus200;
-            var controller = head.AddComponent<SnakeController>();
+            controller = head.AddComponent<SnakeController>();
             controller.head = headBody;
             controller.tail = tail;
             controller.breath = breath;
@@ -247,10 +249,7 @@ public static class LevelBuilder
             var ledge = Platform(Next("ledge"), item, active: true);
             var area = e.CreateObject(ledge.Name + " area");
             area.Transform.Position = new Vector3(item.X, item.Y - 1.2f, 0);
-            var body = area.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(item.Width + 2.4f, 3.2f));
+            Sensor(area, BodyKind.Static, Shape2D.Box(item.Width + 2.4f, 3.2f));
             area.AddComponent<jayega>().jayegah = ledge;
         }
 
@@ -263,10 +262,9 @@ public static class LevelBuilder
             // Two triangles, one turned over, with their centres on the star's centre: a six-pointed star.
             const float side = 0.5f, height = 0.433f;
             var colour = LevelArt.StarColour(item.Name);
-            Child(s, "shape", LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), 3).GetComponent<SpriteRenderer>()!.color = colour;
-            var under = Child(s, "shape turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), 3);
+            Child(s, "shape", LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), 3, colour);
+            var under = Child(s, "shape turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), 3, colour);
             under.Transform.LocalRotation = new Vector3(0, 0, 180);
-            under.GetComponent<SpriteRenderer>()!.color = colour;
             var body = s.AddComponent<Body2D>();
             body.bodyType = BodyKind.Static;
             body.contactsOnly = true;
@@ -283,10 +281,7 @@ public static class LevelBuilder
             Sprite(m, LevelArt.Mouse, new Vector2(0.5f, 0.3f), Color.White, 4);
             Child(m, "ear", LevelArt.MouseEar, new Vector2(0.16f, 0.14f), new Vector2(0.14f, 0.14f), 5);
             Child(m, "eye", LevelArt.Pupil, new Vector2(0.2f, 0.04f), new Vector2(0.05f, 0.05f), 5);
-            var body = m.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Kinematic;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Circle(0.3f));
+            Sensor(m, BodyKind.Kinematic, Shape2D.Circle(0.3f));
             // movemouse steps left by s each frame: a right-facing mouse gets a negative s.
             m.AddComponent<movemouse>().s = right ? -0.008f : 0.008f;
             var track = m.AddComponent<MouseTrack>();
@@ -299,10 +294,7 @@ public static class LevelBuilder
             var root = e.CreateObject(Next(second ? "bomb2_" : "bomb"));
             root.Tag = "bomb";
             root.Transform.Position = new Vector3(item.X, item.Y, 0);
-            var body = root.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Circle(0.42f));
+            Sensor(root, BodyKind.Static, Shape2D.Circle(0.42f));
             var picture = Child(root, "bomb0", LevelArt.Bomb, Vector2.Zero, new Vector2(0.62f, 0.62f), 4);
             Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
             var blast = Child(root, "enfejar", LevelArt.Blast, Vector2.Zero, new Vector2(1.8f, 1.8f), 10);
@@ -343,10 +335,7 @@ public static class LevelBuilder
         {
             var block = e.CreateTemplate(Next("rising block "));
             Sprite(block, LevelArt.Riser, new Vector2(4, 1), Color.White, 4);
-            var body = block.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Kinematic;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(4, 1));
+            Sensor(block, BodyKind.Kinematic, Shape2D.Box(4, 1));
             block.AddComponent<Mover>().s = item.Value;
 
             var vent = e.CreateObject(Next("riser"));
@@ -365,10 +354,7 @@ public static class LevelBuilder
             // The wall rule sets the scale to 19 (or -19): the picture is drawn for that scale.
             fish.Transform.LocalScale = new Vector3(item.Value >= 0 ? -19 : 19, 19, 1);
             Sprite(fish, LevelArt.Fish, new Vector2(0.04f, 0.025f), Color.White, 3);
-            var body = fish.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Kinematic;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(0.04f, 0.025f));
+            Sensor(fish, BodyKind.Kinematic, Shape2D.Box(0.04f, 0.025f));
             fish.AddComponent<movingfish>().z = item.Value;
         }
 
@@ -396,10 +382,7 @@ public static class LevelBuilder
             var area = e.CreateObject("place" + item.Count.ToString(CultureInfo.InvariantCulture));
             area.Tag = tag;
             area.Transform.Position = new Vector3(0, item.Y, 0);
-            var body = area.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(2 * LevelFile.HalfWidth, 0.6f));
+            Sensor(area, BodyKind.Static, Shape2D.Box(2 * LevelFile.HalfWidth, 0.6f));
             var marker = markers[item.Count - 1];
             marker.Transform.Position = new Vector3(item.X, item.Y + 0.5f, 0);
             Child(marker, "pole", LevelArt.Pole, new Vector2(-0.25f, -0.2f), new Vector2(0.05f, 0.8f), 3);
@@ -413,18 +396,13 @@ public static class LevelBuilder
             Sprite(home, LevelArt.House, new Vector2(1.3f, 0.9f), Color.White, 2);
             Child(home, "roof", LevelArt.Roof, new Vector2(0, 0.7f), new Vector2(1.7f, 0.6f), 2);
             Child(home, "door", LevelArt.Door, new Vector2(0, -0.15f), new Vector2(0.36f, 0.56f), 3);
-            var body = home.AddComponent<Body2D>();
-            body.bodyType = BodyKind.Static;
-            body.isSensor = true;
-            body.shapes.Add(Shape2D.Box(2.2f, 1.6f));
+            Sensor(home, BodyKind.Static, Shape2D.Box(2.2f, 1.6f));
         }
 
         public void CameraAndHud()
         {
-            var cam = e.CreateObject("Main Camera");
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            var camera = cam.AddComponent<Camera>();
-            camera.backgroundColor = Palette.Sky;
+            var camera = Kit.SceneCamera(e, Palette.Sky, "Main Camera");
+            var cam = camera.gameObject;
             // The watcher looks before the camera moves, with the same view the camera judges by.
             var respawn = cam.AddComponent<RespawnWatcher>();
             respawn.head = headBody;
@@ -436,7 +414,6 @@ public static class LevelBuilder
             wind.singing = Song();
             wind.women = 1.5f;
 
-            var controller = head.GetComponent<SnakeController>()!;
             controller.view = camera;
 
             var canvas = Kit.Canvas(e);
@@ -457,8 +434,6 @@ public static class LevelBuilder
             Kit.Text(e, "gap_notice text", notice.gameObject, Vector2.Zero, GapNotice.Message, 28, Palette.Accent, width: 640);
             canvas.AddComponent<GapNotice>().notice = notice.gameObject;
 
-            var scorer = head.GetComponent<bounciess22>()!;
-            var snakeRules = head.GetComponent<sna>()!;
             var fire = Kit.Button(e, "fire", canvas, new Vector2(Kit.Width - 110, 90), new Vector2(180, 110), "Fire", color: Palette.Accent);
             fire.onClick.AddListener(scorer.shooti);
             fire.onClick.AddListener(snakeRules.shooti);
@@ -479,15 +454,18 @@ public static class LevelBuilder
             pause.panel = pausePanel;
 
             var winner = EndPanel(canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win");
+            // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
             var starRow = new[] { -130f, 0, 130f };
-            for (int i = 0; i < 3; i++)
+            var lit = new GameObject[starRow.Length];
+            for (int i = 0; i < lit.Length; i++)
             {
                 PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Locked);
-                PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Accent).SetActive(false);
+                lit[i] = PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Accent);
+                lit[i].SetActive(false);
             }
-            ui.star1 = e.Find("star1");
-            ui.star2 = e.Find("star2");
-            ui.star3 = e.Find("star3");
+            ui.star1 = lit[0];
+            ui.star2 = lit[1];
+            ui.star3 = lit[2];
             ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(0, 60), "0", 44, Palette.Accent);
             ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(0, 5), "0", 30, Palette.Text);
 
@@ -575,11 +553,12 @@ public static class LevelBuilder
             return star;
         }
 
-        private GameObject Child(GameObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, int order)
+        /// <summary>A child object drawn with a sprite, white unless a colour is given.</summary>
+        private GameObject Child(GameObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, int order, Color? color = null)
         {
             var o = parent.IsTemplate ? e.CreateTemplate(name, parent) : e.CreateObject(name, parent);
             o.Transform.LocalPosition = new Vector3(at, 0);
-            Sprite(o, sprite, size, Color.White, order);
+            Sprite(o, sprite, size, color ?? Color.White, order);
             return o;
         }
 
@@ -591,6 +570,15 @@ public static class LevelBuilder
             r.color = color;
             r.sortingOrder = order;
             return r;
+        }
+
+        /// <summary>A body that detects what passes through it and holds nothing up.</summary>
+        private static void Sensor(GameObject o, BodyKind kind, Shape2D shape)
+        {
+            var body = o.AddComponent<Body2D>();
+            body.bodyType = kind;
+            body.isSensor = true;
+            body.shapes.Add(shape);
         }
 
         private static Body2D StaticBox(GameObject o, float w, float h, bool oneWay)

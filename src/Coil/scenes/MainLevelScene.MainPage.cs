@@ -18,8 +18,7 @@ internal sealed partial class MainLevelBuilder
         var page = Kit.Group(e, "main_chapter", canvas);
         Art.Title(e, page, new Vector2(Kit.Width / 2, 1160));
         Kit.Text(e, "tagline", page, new Vector2(Kit.Width / 2, 1050), "Bounce to the top of the tower", 30, Palette.Muted);
-        var snake = Art.Coil(e, page, "main snake", new Vector2(Kit.Width / 2 - 10, 872), 138);
-        snake.GetComponent<SnakeTint>()!.Refresh();
+        Art.Coil(e, page, "main snake", new Vector2(Kit.Width / 2 - 10, 872), 138);
 
         Kit.Panel(e, "best chip", page, new Vector2(Kit.Width / 2, 648), new Vector2(320, 66), Palette.Night.WithAlpha(0.6f), catchesClicks: false);
         Kit.Text(e, "best caption", page, new Vector2(Kit.Width / 2 - 95, 648), "BEST", 24, Palette.Muted, width: 100);

@@ -197,7 +197,7 @@ internal sealed partial class MainLevelBuilder
         Art.Hourglass(e, veil.gameObject, "LEV" + number + " hourglass", new Vector2(-60, 56), 32, Palette.Refill, Palette.Refill);
         timeLabels.Add(Kit.Text(e, "LEV" + number + " time", veil.gameObject, new Vector2(-8, 56), CountdownBadges.TextFor(Timer15.FullTime),
             24, Palette.Text, width: 86));
-        var refill = PressWith("click", "REFILBTTN" + number, holder, new Vector2(0, -54), new Vector2(140, 46), "↻ Refill", Palette.Ink, 25,
+        var refill = Press("REFILBTTN" + number, holder, new Vector2(0, -54), new Vector2(140, 46), "↻ Refill", Palette.Ink, 25,
             Palette.Refill, controller.open, () => refills.Select(n));
         locks.SetLockMarker(n, veil.gameObject);
         locks.SetRefillButton(n, refill.gameObject);
@@ -218,11 +218,7 @@ internal sealed partial class MainLevelBuilder
     private void Footer(GameObject page, GroupTheme t, int p, int pageCount, LevelPages pager, slidepp? forward, slidechap? backward, slideppb? ease)
     {
         string group = "group" + t.Number.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < pageCount; i++)
-        {
-            float x = Kit.Width / 2 + (i - (pageCount - 1) / 2f) * 38;
-            Kit.Circle(e, page.Name + " dot", page, new Vector2(x, 104), i == p - 1 ? 20 : 14, i == p - 1 ? Palette.Text : Palette.Text.WithAlpha(0.35f));
-        }
+        PageDots(page, p - 1, pageCount, 104, 38);
         var size = new Vector2(170, 84);
         var color = Palette.Tone(t.Card, 0.1f);
         string pageText = p.ToString(CultureInfo.InvariantCulture);
@@ -237,6 +233,16 @@ internal sealed partial class MainLevelBuilder
         {
             Action go = ease != null ? Handler(ease, p + 1) : Handler(forward!, p);
             PressWith("page", group + "_next" + pageText, page, new Vector2(600, 104), size, "▶", color, 44, Palette.Text, pager.Forwards, go);
+        }
+    }
+
+    /// <summary>A row of dots across the middle of a page, one for each page, the current one larger and brighter.</summary>
+    private void PageDots(GameObject page, int current, int count, float y, float spacing)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float x = Kit.Width / 2 + (i - (count - 1) / 2f) * spacing;
+            Kit.Circle(e, page.Name + " dot", page, new Vector2(x, y), i == current ? 20 : 14, i == current ? Palette.Text : Palette.Text.WithAlpha(0.35f));
         }
     }
 

@@ -155,7 +155,7 @@ internal sealed partial class MainLevelBuilder
         view.PageWidth = step;
         view.View = row.Transform;
 
-        Art.Coil(e, card, "preview", new Vector2(0, -100), 100).GetComponent<SnakeTint>()!.Refresh();
+        Art.Coil(e, card, "preview", new Vector2(0, -100), 100);
         Kit.Text(e, "season3 hint", card, new Vector2(0, -268), "Your snake wears it in every level.", 24, Palette.Muted);
     }
 

@@ -68,16 +68,10 @@ internal sealed partial class MainLevelBuilder
                 Art.Clock(e, page, "howto clock", new Vector2(cx + 130, 860), 150, Palette.Refill, Palette.Text);
             });
 
-        for (int k = 0; k < pages.Length; k++)
-            for (int i = 0; i < pages.Length; i++)
-                Kit.Circle(e, pages[k].Name + " dot", pages[k], new Vector2(cx + (i - (pages.Length - 1) / 2f) * 36, 410), i == k ? 20 : 14,
-                    i == k ? Palette.Text : Palette.Text.WithAlpha(0.35f));
+        for (int k = 0; k < pages.Length; k++) PageDots(pages[k], k, pages.Length, 410, 36);
         for (int k = 0; k + 1 < pages.Length; k++)
-        {
-            Action next = k switch { 0 => slider.page1, 1 => slider.page2, _ => slider.page3 };
             PressWith("page", "howto_next" + (k + 1), pages[k], new Vector2(cx, 290), new Vector2(300, 92), "Next ▶", Palette.Accent, 38,
-                Palette.Ink, next);
-        }
+                Palette.Ink, Handler(slider, k + 1));
         Press("howto_done", pages[^1], new Vector2(cx, 290), new Vector2(360, 92), "Let's climb!", Palette.Good, 38, Palette.Ink,
             tutorial.Close, chapters.chapter1s, mainSwitch.Close);
         Press("howto_close", dialog, new Vector2(Kit.Width - 90, 1100), new Vector2(76, 76), "✕", Palette.PanelLight, 36, Palette.Text, tutorial.Close);

@@ -63,9 +63,7 @@ internal sealed partial class MainLevelBuilder
     public MainLevelBuilder(Engine engine)
     {
         e = engine;
-        var camera = e.CreateObject("camera").AddComponent<Camera>();
-        camera.transform.Position = new Vector3(0, 0, -10);
-        camera.backgroundColor = Palette.Night;
+        Kit.SceneCamera(e, Palette.Night);
 
         // Creation order is the order of the per-frame operations: the play state first, so that
         // in the frame of a progress reset its save of the score comes before the erase.

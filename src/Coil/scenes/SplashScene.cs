@@ -15,15 +15,13 @@ public static class SplashScene
 
     public static void Build(Engine e)
     {
-        var camera = e.CreateObject("camera").AddComponent<Camera>();
-        camera.transform.Position = new Vector3(0, 0, -10);
-        camera.backgroundColor = Palette.Night;
+        Kit.SceneCamera(e, Palette.Night);
 
         var canvas = Kit.Canvas(e);
         Art.Sky(e, canvas, "sky", Palette.Night, Palette.Sky, stars: 60, seed: 9);
         Art.Title(e, canvas, new Vector2(Kit.Width / 2, 1030), 132);
         Kit.Text(e, "tagline", canvas, new Vector2(Kit.Width / 2, 905), "Bounce to the top of the tower", 32, Palette.Muted);
-        Art.Coil(e, canvas, "splash snake", new Vector2(Kit.Width / 2, 590), 190).GetComponent<SnakeTint>()!.Refresh();
+        Art.Coil(e, canvas, "splash snake", new Vector2(Kit.Width / 2, 590), 190);
         Art.Platform(e, canvas, "splash platform", new Vector2(Kit.Width / 2 - 200, 330), 170, Palette.Red);
         Art.Platform(e, canvas, "splash platform", new Vector2(Kit.Width / 2, 300), 170, Palette.Yellow);
         Art.Platform(e, canvas, "splash platform", new Vector2(Kit.Width / 2 + 200, 330), 170, Palette.Blue);
