@@ -42,14 +42,8 @@ public static class Program
     }
 
     /// <summary>The message on one line, with any other control character (a value quoted from the input) shown as '?'.</summary>
-    private static string OneLine(string message)
-    {
-        var line = string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        return string.Create(line.Length, line, static (span, s) =>
-        {
-            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
-    }
+    private static string OneLine(string message) =>
+        QuotedText.Printable(string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
 
     private static int Run(string[] args)
     {
