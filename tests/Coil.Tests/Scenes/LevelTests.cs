@@ -85,7 +85,7 @@ public class LevelTests
     [InlineData("height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\n\n# a note\nstar 9 1 star", 7, "outside")]
     [InlineData("height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\nbomb 0 x", 5, "'x' is not a number")]
     [InlineData("height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\nplatform 0 1 2 red move 1", 5, "move RANGE SPEED")]
-    [InlineData("height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\nladder 0 1", 5, "'ladder' is not a level object")]
+    [InlineData("height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\nladder 0 1", 5, "'ladder' is not a level line")]
     [InlineData("height 30\nhome 0 20\nhome 0 21", 3, "one home")]
     [InlineData("height 30\nplace 0 5 1\nplace 0 9 2\nhome 0 50", 4, "above the tower")]
     public void A_malformed_file_names_the_file_and_the_line(string text, int line, string what)
@@ -245,9 +245,10 @@ public class LevelTests
         var bombObject = run.Engine.CurrentScene.Objects.First(o => o.GetComponent<bomb>() != null);
         var camera = run.Object("Main Camera");
         var b = bombObject.GetComponent<bomb>()!;
-        // Look at the bomb (the snake stays low, so the camera stays put) and click it.
+        // Look at the bomb (the snake stays low, so the camera stays put) and click where it is shown.
         camera.Transform.Position = bombObject.Transform.Position with { Z = -10 };
-        run.Host.Input.TouchDown(Kit.Width / 2, Kit.Height / 2);
+        var at = camera.GetComponent<Camera>()!.WorldToScreenPoint(bombObject.Transform.Position);
+        run.Host.Input.TouchDown(at.X, at.Y);
         run.Host.Run(1);
         run.Host.Input.TouchUp();
         run.Host.Run(2);
