@@ -15,14 +15,31 @@ namespace Coil.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    public static void Build(LevelKit kit, SnakeParts snake)
+    /// <summary>
+    /// The camera and its wind, made before the snake: the wind's per-frame operation must come
+    /// before the snake's, whose every idle frame withdraws a wind request.
+    /// </summary>
+    public static CameraRig Camera(LevelKit kit)
     {
-        var e = kit.Engine;
-        var data = kit.Data;
-        var camera = Kit.SceneCamera(e, kit.Look.SkyTop, "Main Camera");
+        var camera = Kit.SceneCamera(kit.Engine, kit.Look.SkyTop, "Main Camera");
         // The walls fill the view's width, so the picture never pans sideways to follow the snake.
         camera.followsX = false;
         camera.viewX = 0;
+        var wind = camera.gameObject.AddComponent<audiobutton>();
+        wind.au = Gust(kit);
+        wind.singing = Song(kit);
+        wind.women = 1.5f;
+        return new CameraRig(camera, wind);
+    }
+
+    public sealed record CameraRig(Camera View, audiobutton Wind);
+
+    public static void Build(LevelKit kit, CameraRig rig, SnakeParts snake)
+    {
+        var e = kit.Engine;
+        var data = kit.Data;
+        var camera = rig.View;
+        var wind = rig.Wind;
         var cam = camera.gameObject;
         // The watcher looks before the camera moves, with the same view the camera judges by.
         var respawn = cam.AddComponent<RespawnWatcher>();
@@ -30,10 +47,6 @@ public static class HudBuilder
         respawn.tail = snake.Tail;
         respawn.start = LevelBuilder.SnakeStart;
         cam.AddComponent<CameraMovement>().player = snake.Head;
-        var wind = cam.AddComponent<audiobutton>();
-        wind.au = Gust(kit);
-        wind.singing = Song(kit);
-        wind.women = 1.5f;
 
         snake.Controller.view = camera;
 

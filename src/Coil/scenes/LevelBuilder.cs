@@ -34,9 +34,10 @@ public static class LevelBuilder
     {
         var kit = new LevelKit(e, data, level);
         TowerBuilder.Build(kit);
+        var camera = HudBuilder.Camera(kit);
         var snake = SnakeBuilder.Build(kit);
         foreach (var line in data.Lines) ItemBuilders.Build(kit, line);
-        HudBuilder.Build(kit, snake);
+        HudBuilder.Build(kit, camera, snake);
     }
 }
 
