@@ -100,7 +100,7 @@ public static class ItemBuilders
         LevelKit.Sensor(root, BodyKind.Static, Shape2D.Circle(0.42f));
         var picture = kit.Child(root, "bomb0", LevelArt.Bomb, Vector2.Zero, new Vector2(0.62f, 0.62f), 4);
         // The bright rim is what stands out against the dark backdrop of every group.
-        kit.Child(picture, "rim", LevelArt.Ball, Vector2.Zero, new Vector2(0.8f, 0.8f), 3, LevelArt.BombRim);
+        var rim = kit.Child(picture, "rim", LevelArt.Ball, Vector2.Zero, new Vector2(0.8f, 0.8f), 3, LevelArt.BombRim);
         kit.Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
         var blast = kit.Child(root, "enfejar", LevelArt.Blast, Vector2.Zero, new Vector2(1.8f, 1.8f), 10);
         kit.Child(blast, "core", LevelArt.BlastCore, Vector2.Zero, new Vector2(1.0f, 1.0f), 11);
@@ -133,6 +133,9 @@ public static class ItemBuilders
         b.score = defused;
         b.sec = line.Fuse;
         b.burn = LevelArt.BombBurnt;
+        var dims = root.AddComponent<BombRim>();
+        dims.bomb = b;
+        dims.rim = rim.GetComponent<SpriteRenderer>();
         root.AddComponent<Clickable>().onClick.AddListener(b.shooti);
     }
 

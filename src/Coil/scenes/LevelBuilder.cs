@@ -121,7 +121,8 @@ public static class TowerBuilder
             band.Transform.Position = new Vector3(0, bottom + tall * (i + 0.5f) / bands, 0);
             LevelKit.Sprite(band, LevelArt.Backdrop, new Vector2(width, tall / bands + 0.05f), Color.Lerp(look.SkyFoot, look.SkyTop, i / (float)(bands - 1)), -10);
         }
-        LevelScenery.Fill(e, look, kit.Data.Height);
+        // A level that places no scenery of its own gets its group's default set.
+        if (kit.Data.Count<SceneryLine>() == 0) LevelScenery.Fill(e, look, kit.Data.Height);
 
         Wall(kit, "divarechap", -1, bottom, tall);
         Wall(kit, "divarerast", 1, bottom, tall);

@@ -127,8 +127,8 @@ public static class LevelScenery
     }
 
     /// <summary>
-    /// The scenery every level of a look has without a line for it: a picture every few
-    /// units up the tower, alternating sides, so that a screenshot tells the group at once.
+    /// The scenery of a level that places none of its own: a picture every few units up the
+    /// tower, alternating sides, so that a screenshot tells the group at once.
     /// </summary>
     public static void Fill(Engine e, LevelLook look, float height)
     {
@@ -141,7 +141,7 @@ public static class LevelScenery
             float side = n % 2 == 0 ? -1 : 1;
             Draw(e, look, kinds[n % kinds.Length], side * (LevelFile.HalfWidth - 1.1f), y, 1, "scenery");
         }
-        if (look == LevelLook.Night) Draw(e, look, "moon", 2.4f, height + 8, 1.2f, "scenery");
+        if (look == LevelLook.Night) Draw(e, look, "moon", 2.2f, height - 1, 1.2f, "scenery");
     }
 
     private static void Part(Engine e, GameObject parent, Sprite sprite, Vector2 at, Vector2 size, Color colour, float turn = 0)
