@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Coil.Platform;
 
@@ -105,21 +106,18 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
         int fd = Native.open(path, flags);
         // A folder that cannot be opened cannot be synced; the rename into it has happened.
         if (fd < 0) return;
-        try
-        {
-            if (Native.fsync(fd) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                // Some file systems cannot sync a folder at all; the rename itself has happened.
-                if (!IsNotSupported(errno))
-                    throw new IOException($"the folder {path} cannot be synced (errno {errno})");
-            }
-        }
-        finally
-        {
-            Native.close(fd);
-        }
+        int syncErrno = Native.fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        int closeErrno = Native.close(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        // Some file systems cannot sync a folder at all; the rename itself has happened.
+        if (syncErrno != 0 && !IsNotSupported(syncErrno))
+            throw new IOException($"the folder {path} cannot be synced (errno {syncErrno})");
+        // A close that fails (EIO) may mean the sync did not reach the disk either; an
+        // interrupted close (EINTR) has still released the handle on Linux and macOS.
+        if (closeErrno != 0 && closeErrno != EINTR)
+            throw new IOException($"the folder {path} cannot be closed after its sync (errno {closeErrno})");
     }
+
+    private const int EINTR = 4;
 
     private const int LinuxOpenCloseOnExec = 0x80000;
     private const int MacOpenCloseOnExec = 0x1000000;
@@ -131,7 +129,10 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
     private static class Native
     {
         [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        public static extern int open(byte[] path, int flags);
+
+        /// <summary>Opens a path given as text: libc takes it as NUL-terminated UTF-8 bytes.</summary>
+        public static int open(string path, int flags) => open(Encoding.UTF8.GetBytes(path + "\0"), flags);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
