@@ -16,7 +16,10 @@ public interface IStoreFileSystem
 
     void CreateDirectory(string path);
 
-    /// <summary>The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes.</summary>
+    /// <summary>
+    /// The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes,
+    /// or <see cref="IOException"/> when the name holds a pipe or a device rather than a file.
+    /// </summary>
     byte[] ReadAllBytes(string path, int limit);
 
     /// <summary>Creates the file, or empties it, for writing.</summary>
@@ -57,21 +60,9 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public byte[] ReadAllBytes(string path, int limit)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (stream.CanSeek && stream.Length > limit) throw TooLarge(limit);
-        // The length is not trusted (a file may grow, or report 0): the read itself is bounded.
-        using var copy = new MemoryStream(stream.CanSeek ? (int)stream.Length : 0);
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (copy.Length + read > limit) throw TooLarge(limit);
-            copy.Write(chunk, 0, read);
-        }
-        return copy.ToArray();
+        using var stream = RegularFile.OpenRead(path);
+        return RegularFile.ReadAll(stream, limit);
     }
-
-    private static InvalidDataException TooLarge(int limit) => new($"it is larger than {limit / 1024} KiB");
 
     public Stream OpenWrite(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
