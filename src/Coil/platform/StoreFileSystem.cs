@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Coil.Platform;
 
@@ -120,10 +119,7 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
     private static class Native
     {
         [DllImport("libc", SetLastError = true)]
-        public static extern int open(byte[] path, int flags);
-
-        /// <summary>Opens a path given as text: libc takes it as NUL-terminated UTF-8 bytes.</summary>
-        public static int open(string path, int flags) => open(Encoding.UTF8.GetBytes(path + "\0"), flags);
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
