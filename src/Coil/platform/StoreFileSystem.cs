@@ -116,21 +116,18 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
         int fd = Native.open(path, flags);
         // A folder that cannot be opened cannot be synced; the rename into it has happened.
         if (fd < 0) return;
-        try
-        {
-            if (Native.fsync(fd) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                // Some file systems cannot sync a folder at all; the rename itself has happened.
-                if (!IsNotSupported(errno))
-                    throw new IOException($"the folder {path} cannot be synced (errno {errno})");
-            }
-        }
-        finally
-        {
-            Native.close(fd);
-        }
+        int syncErrno = Native.fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        int closeErrno = Native.close(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        // Some file systems cannot sync a folder at all; the rename itself has happened.
+        if (syncErrno != 0 && !IsNotSupported(syncErrno))
+            throw new IOException($"the folder {path} cannot be synced (errno {syncErrno})");
+        // A close that fails (EIO) may mean the sync did not reach the disk either; an
+        // interrupted close (EINTR) has still released the handle on Linux and macOS.
+        if (closeErrno != 0 && closeErrno != EINTR)
+            throw new IOException($"the folder {path} cannot be closed after its sync (errno {closeErrno})");
     }
+
+    private const int EINTR = 4;
 
     private const int LinuxOpenCloseOnExec = 0x80000;
     private const int MacOpenCloseOnExec = 0x1000000;

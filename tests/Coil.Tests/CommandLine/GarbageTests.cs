@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Coil.Tests.CommandLine;
 
 /// <summary>Garbage fed to every option and to the input script: exit 2 and one line, never a stack trace.</summary>
@@ -125,7 +127,7 @@ public sealed class GarbageTests : IDisposable
     {
         string value = new('v', 100_000);
 
-        var run = cli.Run(string.Format(words, value).Split('|'));
+        var run = cli.Run(string.Format(CultureInfo.InvariantCulture, words, value).Split('|'));
 
         Assert.Equal(2, run.Exit);
         var line = Assert.Single(run.ErrLines);
