@@ -1,5 +1,4 @@
 using System.Numerics;
-using Coil.Levels;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
