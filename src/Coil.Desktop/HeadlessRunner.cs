@@ -33,7 +33,7 @@ public static class HeadlessRunner
             engine.LoadSceneNow(setup.StartScene);
             timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
             timing?.Begin();
-            for (long i = 0; i < limit && !engine.QuitRequested; i++)
+            for (long i = 0; i < limit && !engine.QuitRequested && !setup.QuitIfSignalled(engine); i++)
             {
                 if (timing == null)
                 {

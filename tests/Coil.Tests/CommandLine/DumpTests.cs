@@ -36,7 +36,7 @@ public sealed class DumpTests : IDisposable
         Assert.Equal(3, root.GetProperty("frame").GetInt64());
         Assert.Equal(0.05, root.GetProperty("time").GetDouble());
         Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
-        Assert.Equal(1, root.GetProperty("masterVolume").GetDouble());
+        Assert.Equal(0.5, root.GetProperty("masterVolume").GetDouble());
         var play = root.GetProperty("play");
         Assert.Equal((12.5, 20.0, 40.0, 1),
             (play.GetProperty("score").GetDouble(), play.GetProperty("heart").GetDouble(),

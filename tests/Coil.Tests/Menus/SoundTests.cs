@@ -83,4 +83,21 @@ public class SoundTests
         Assert.Equal(1, store.GetInt("music1on"));
         Assert.Equal(1, store.Count);
     }
+
+    [Theory]
+    [InlineData("splash", 1, 0f)]
+    [InlineData("level1", 1, 0f)]
+    [InlineData("main_level", 1, 0f)]
+    [InlineData("splash", 0, 0.5f)]
+    [InlineData("level1", null, 0.5f)]
+    public void Every_scene_plays_at_the_stored_volume_from_its_first_frame(string scene, int? stored, float volume)
+    {
+        var store = new ProgressStore();
+        if (stored is int v) store.SetInt("music1on", v);
+        var host = new HeadlessHost(Coil.Scenes.GameScenes.Create(), store).Load(scene);
+        // Before any frame has run, and so before any sound of the scene could play.
+        Assert.Equal(volume, host.Audio.MasterVolume);
+        host.Run(1);
+        Assert.Equal(volume, host.Audio.MasterVolume);
+    }
 }

@@ -1,4 +1,3 @@
-using Coil.Levels;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
@@ -67,6 +66,24 @@ public class BonusTests
         Assert.True(host.Shown("season3") && host.Shown("unloc"));
         Assert.Equal(0, store.GetFloat("score"));
         Assert.False(host.Shown("open_gift"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_save_with_the_gift_taken_but_no_claim_mark_opens_the_season_and_takes_no_points(int mark)
+    {
+        var store = MenuHost.Unlocked(1, score: 900000);
+        store.SetInt("DELgift", 10);
+        if (mark != 0) store.SetInt("i", mark);
+        var host = MenuHost.Menu(store).Press("bonus");
+        Assert.True(host.Shown("season3") && host.Shown("unloc"));
+        Assert.False(host.Shown("loc") || host.Shown("open_gift"));
+        Assert.Equal(3, store.GetInt("i"));
+
+        host.Run(30);
+        Assert.True(host.Shown("season3"));
+        Assert.Equal(900000, UIManager.score);
     }
 
     [Fact]
