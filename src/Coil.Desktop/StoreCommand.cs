@@ -62,7 +62,7 @@ internal static class StoreCommand
     {
         if (!opened.Store.TryGet(key, out var value))
         {
-            Console.Error.WriteLine($"coil: the store holds no value under '{key}'");
+            Console.Error.WriteLine($"coil: the store holds no value under '{QuotedText.Short(key)}'");
             return Program.ExitFailure;
         }
         Console.Out.WriteLine(value.ToString());
@@ -77,12 +77,12 @@ internal static class StoreCommand
         {
             "int" => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
                 ? StoreValue.Of(i)
-                : throw new UsageException($"'{text}' is not an int (a whole number from {int.MinValue} to {int.MaxValue})"),
+                : throw new UsageException($"'{QuotedText.Short(text)}' is not an int (a whole number from {int.MinValue} to {int.MaxValue})"),
             "float" => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
                 ? StoreValue.Of(f)
-                : throw new UsageException($"'{text}' is not a float (a finite number with a point for decimals, such as 1.5)"),
+                : throw new UsageException($"'{QuotedText.Short(text)}' is not a float (a finite number with a point for decimals, such as 1.5)"),
             "string" => StoreValue.Of(text),
-            _ => throw new UsageException($"'{type}' is not a store type: use int, float or string"),
+            _ => throw new UsageException($"'{QuotedText.Short(type)}' is not a store type: use int, float or string"),
         };
         var (progress, log) = Open(dataDir);
         switch (value.Type)

@@ -17,6 +17,12 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    /// <summary>The largest script read: hours of play at several events a frame.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
+
+    /// <summary>The longest line read; every event fits in a small part of it.</summary>
+    public const int MaxLineChars = 1000;
+
     private readonly List<InputEvent> scheduled = new();
     private readonly List<InputEvent> next = new();
     private int cursor;
@@ -81,9 +87,11 @@ public sealed class ScriptedInput : IInputSource
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
+            string Where() => $"{source}, line {n + 1}";
+            if (lines[n].Length > MaxLineChars)
+                throw new InputScriptException($"{Where()}: the line is longer than {MaxLineChars} characters");
             var line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            string Where() => $"{source}, line {n + 1}";
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
                 throw new InputScriptException($"{Where()}: '{Shown(words[0])}' is not a frame number (1 or more)");
@@ -114,11 +122,7 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>A piece of a script line as an error message quotes it: short, and without control characters.</summary>
-    private static string Shown(string text)
-    {
-        const int most = 60;
-        return QuotedText.Printable(text.Length <= most ? text : text[..most] + "...");
-    }
+    private static string Shown(string text) => QuotedText.Short(text);
 
     private static bool TryCoordinate(string word, out float value) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

@@ -15,7 +15,10 @@ public interface IStoreFileSystem
 
     void CreateDirectory(string path);
 
-    /// <summary>The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes.</summary>
+    /// <summary>
+    /// The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes,
+    /// or <see cref="IOException"/> when the name holds a pipe or a device rather than a file.
+    /// </summary>
     byte[] ReadAllBytes(string path, int limit);
 
     /// <summary>Creates the file, or empties it, for writing.</summary>
@@ -56,21 +59,9 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public byte[] ReadAllBytes(string path, int limit)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (stream.CanSeek && stream.Length > limit) throw TooLarge(limit);
-        // The length is not trusted (a file may grow, or report 0): the read itself is bounded.
-        using var copy = new MemoryStream(stream.CanSeek ? (int)stream.Length : 0);
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (copy.Length + read > limit) throw TooLarge(limit);
-            copy.Write(chunk, 0, read);
-        }
-        return copy.ToArray();
+        using var stream = RegularFile.OpenRead(path);
+        return RegularFile.ReadAll(stream, limit);
     }
-
-    private static InvalidDataException TooLarge(int limit) => new($"it is larger than {limit / 1024} KiB");
 
     public Stream OpenWrite(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
@@ -105,21 +96,18 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
         int fd = Native.open(path, flags);
         // A folder that cannot be opened cannot be synced; the rename into it has happened.
         if (fd < 0) return;
-        try
-        {
-            if (Native.fsync(fd) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                // Some file systems cannot sync a folder at all; the rename itself has happened.
-                if (!IsNotSupported(errno))
-                    throw new IOException($"the folder {path} cannot be synced (errno {errno})");
-            }
-        }
-        finally
-        {
-            Native.close(fd);
-        }
+        int syncErrno = Native.fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        int closeErrno = Native.close(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        // Some file systems cannot sync a folder at all; the rename itself has happened.
+        if (syncErrno != 0 && !IsNotSupported(syncErrno))
+            throw new IOException($"the folder {path} cannot be synced (errno {syncErrno})");
+        // A close that fails (EIO) may mean the sync did not reach the disk either; an
+        // interrupted close (EINTR) has still released the handle on Linux and macOS.
+        if (closeErrno != 0 && closeErrno != EINTR)
+            throw new IOException($"the folder {path} cannot be closed after its sync (errno {closeErrno})");
     }
+
+    private const int EINTR = 4;
 
     private const int LinuxOpenCloseOnExec = 0x80000;
     private const int MacOpenCloseOnExec = 0x1000000;

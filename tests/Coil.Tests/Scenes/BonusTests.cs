@@ -1,4 +1,3 @@
-using Coil.Levels;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;

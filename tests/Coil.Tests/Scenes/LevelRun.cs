@@ -1,7 +1,4 @@
-using Coil.Actors;
-using Coil.Menus;
 using Coil.Platform;
-using Coil.Play;
 using Coil.Scenes;
 using GameEngine = Coil.Platform.Engine;
 

@@ -48,28 +48,28 @@ public class MapTests
     [Fact]
     public void Every_button_of_a_group_panel_does_what_it_shows()
     {
-        var names = Group(1).ButtonsUnder("chapter1").Where(n => !n.StartsWith("btn") && n != "back_towers").ToList();
+        var names = Group(1).ButtonsUnder("chapter1").Where(n => !n.StartsWith("btn", StringComparison.Ordinal) && n != "back_towers").ToList();
         Assert.Equal(35 + 27 + 4 + 1, names.Count);
         foreach (var name in names)
         {
             var host = Group(1, MenuHost.Unlocked(12));
             var view = host.Get<PageView>("group1");
             // A page's arrows are pressed on their own page.
-            if (name.StartsWith("group1_")) view.JumpTo(int.Parse(name[^1..], CultureInfo.InvariantCulture) - 1);
+            if (name.StartsWith("group1_", StringComparison.Ordinal)) view.JumpTo(int.Parse(name[^1..], CultureInfo.InvariantCulture) - 1);
             host.Press(name, 60);
-            if (name.StartsWith("levels"))
+            if (name.StartsWith("levels", StringComparison.Ordinal))
             {
                 int n = int.Parse(name["levels".Length..], CultureInfo.InvariantCulture);
                 Assert.Equal(n <= 12 ? "level" + n : GameScenes.MainLevel, host.Scene());
                 if (n > 12) Assert.False(host.Shown("refill_panel"), name);
             }
-            else if (name.StartsWith("REFILBTTN"))
+            else if (name.StartsWith("REFILBTTN", StringComparison.Ordinal))
                 Assert.Equal("Level " + name["REFILBTTN".Length..], host.Shown("refill_panel") ? host.TextOf("refill title") : name);
             else if (name == "back_groups")
                 Assert.False(host.Shown("group1"));
-            else if (name.StartsWith("group1_next"))
+            else if (name.StartsWith("group1_next", StringComparison.Ordinal))
                 Assert.True(int.Parse(name[^1..], CultureInfo.InvariantCulture) == view.Page, name);
-            else if (name.StartsWith("group1_back"))
+            else if (name.StartsWith("group1_back", StringComparison.Ordinal))
                 Assert.True(Math.Max(0, int.Parse(name[^1..], CultureInfo.InvariantCulture) - 2) == view.Page, name);
             else Assert.Fail($"{name} has no expected effect");
         }
@@ -91,7 +91,7 @@ public class MapTests
         Assert.Equal("50 min", host.TextOf("LEV10 time"));
         // Not reached: the padlock; levels 9 to 52 also carry the countdown lock.
         Assert.True(host.Shown("lo11") && host.Shown("LEV11"));
-        Assert.True(host.Shown("lo1") == false && host.Shown("lo8") == false);
+        Assert.True(!host.Shown("lo1") && !host.Shown("lo8"));
     }
 
     [Fact]
