@@ -31,7 +31,7 @@ public static class HeadlessRunner
             engine.LoadSceneNow(setup.StartScene);
             var timing = stats != null ? new FrameStats() : null;
             timing?.Begin();
-            for (long i = 0; i < limit && !engine.QuitRequested; i++)
+            for (long i = 0; i < limit && !engine.QuitRequested && !setup.QuitIfSignalled(engine); i++)
             {
                 if (timing == null)
                 {

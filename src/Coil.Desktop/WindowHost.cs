@@ -67,7 +67,8 @@ public static class WindowHost
             timing?.Begin();
             long frames = 0;
             long last = Stopwatch.GetTimestamp();
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (setup.Frames == null || frames < setup.Frames))
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !setup.QuitIfSignalled(engine)
+                && (setup.Frames == null || frames < setup.Frames))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Overlay.Visible = !game.Overlay.Visible;

@@ -59,6 +59,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 
     public void CreateDirectory(string path) { Check(FileOp.CreateDirectory, "CreateDirectory"); real.CreateDirectory(path); }
 
+    public IReadOnlyList<string> Names(string folder, string prefix) { Count("Names"); return real.Names(folder, prefix); }
+
     public byte[] ReadAllBytes(string path, int limit) { Count("ReadAllBytes"); return real.ReadAllBytes(path, limit); }
 
     public Stream OpenWrite(string path) { Check(FileOp.Open, "OpenWrite"); return real.OpenWrite(path); }
