@@ -213,9 +213,18 @@ public class MapTests
         var host = MenuHost.Menu(store).Press("play");
         Assert.Equal("4321", host.TextOf("score_text"));
         Assert.Equal("9876", host.TextOf("Highscore_text"));
-        Assert.Equal("35 of 35 open", host.TextOf("btn1 progress"));
-        Assert.Equal("2 of 35 open", host.TextOf("btn2 progress"));
+        // Levels 9 to 52 count once their countdown lock was waited out; a group with none
+        // open wears a lock.
+        Assert.Equal("8 of 35 open", host.TextOf("btn1 progress"));
+        Assert.Equal("0 of 35 open", host.TextOf("btn2 progress"));
         Assert.Equal("0 of 35 open", host.TextOf("btn3 progress"));
+        Assert.Equal((false, true, true), (host.Shown("btn1 lock"), host.Shown("btn2 lock"), host.Shown("btn3 lock")));
+        for (int n = 9; n <= 36; n++) store.SetInt("DEL" + n, n);
+        host.Engine.LoadScene("main_level");
+        host.Run(2).Press("play");
+        Assert.Equal("35 of 35 open", host.TextOf("btn1 progress"));
+        Assert.Equal("1 of 35 open", host.TextOf("btn2 progress"));
+        Assert.Equal((false, false, true), (host.Shown("btn1 lock"), host.Shown("btn2 lock"), host.Shown("btn3 lock")));
         host.Press("btn2");
         Assert.Equal("4321", host.TextOf("score_text_over"));
         Assert.Equal("9876", host.TextOf("Highscore_over"));
