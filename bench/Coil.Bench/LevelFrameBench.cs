@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
@@ -107,7 +108,7 @@ public sealed class FramesPerSecond : IColumn
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
     {
         var statistics = summary[benchmarkCase]?.ResultStatistics;
-        return statistics == null || statistics.Mean <= 0 ? "NA" : (1e9 / statistics.Mean).ToString("N0");
+        return statistics == null || statistics.Mean <= 0 ? "NA" : (1e9 / statistics.Mean).ToString("N0", CultureInfo.InvariantCulture);
     }
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);

@@ -7,7 +7,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using PTransform = nkast.Aether.Physics2D.Common.Transform;
 using PVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -406,9 +405,8 @@ internal sealed class BareWorld
         this.placed = placed;
         this.ourDynamic = ourDynamic;
         gravity = world.Gravity;
-        var rules = new OneWayRules();
-        world.ContactManager.BeginContact = rules.Begin;
-        world.ContactManager.PreSolve = rules.PreSolve;
+        world.ContactManager.BeginContact = OneWayRules.Begin;
+        world.ContactManager.PreSolve = OneWayRules.PreSolve;
     }
 
     public World World { get; }
@@ -569,7 +567,7 @@ internal sealed class BareWorld
     }
 
     /// <summary>The one-way and contacts-only rules of ours, on a small tag per fixture.</summary>
-    private sealed class OneWayRules
+    private static class OneWayRules
     {
         private sealed class Tag(bool oneWay, bool contactsOnly)
         {
@@ -579,14 +577,15 @@ internal sealed class BareWorld
 
         public static object? TagOf(Body2D? b) => b != null && (b.oneWay || b.contactsOnly) ? new Tag(b.oneWay, b.contactsOnly) : null;
 
-        public bool Begin(Contact contact)
+        public static bool Begin(Contact contact)
         {
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
             return fa.IsSensor || fb.IsSensor || !PassesOneWay(contact);
         }
 
-        public void PreSolve(Contact contact, ref Manifold oldManifold)
+        // The physics library hands over the manifold from before this step; the rules need only the contact.
+        public static void PreSolve(Contact contact, ref Manifold _)
         {
             if (contact.Enabled && (ContactsOnly(contact) || PassesOneWay(contact))) contact.Enabled = false;
         }

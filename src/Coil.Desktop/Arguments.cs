@@ -1,5 +1,6 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Coil.Platform;
 
 namespace Coil.Desktop;
 
@@ -11,7 +12,7 @@ internal static class Arguments
         var text = r.Tokens[0].Value;
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) && value >= min)
             return value;
-        r.AddError($"{option} needs a whole number of at least {min}, not '{text}'");
+        r.AddError($"{option} needs a whole number of at least {min}, not '{QuotedText.Short(text)}'");
         return null;
     }
 
@@ -19,16 +20,23 @@ internal static class Arguments
     {
         var text = r.Tokens[0].Value;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
-        r.AddError($"{option} needs a whole number, not '{text}'");
+        r.AddError($"{option} needs a whole number, not '{QuotedText.Short(text)}'");
         return null;
     }
 
-    public static float? PositiveSeconds(ArgumentResult r, string option)
+    /// <summary>Shortest frame time a run takes: game time must still move on in a float.</summary>
+    public const float MinFrameSeconds = 0.0001f;
+
+    /// <summary>Longest frame time a run takes: longer frames would only skip physics steps.</summary>
+    public const float MaxFrameSeconds = 1f;
+
+    public static float? FrameSeconds(ArgumentResult r, string option)
     {
         var text = r.Tokens[0].Value;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value > 0)
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+            && value >= MinFrameSeconds && value <= MaxFrameSeconds)
             return value;
-        r.AddError($"{option} needs a number of seconds above 0, such as 0.016667, not '{text}'");
+        r.AddError($"{option} needs a number of seconds from {MinFrameSeconds.ToString(CultureInfo.InvariantCulture)} to {MaxFrameSeconds.ToString(CultureInfo.InvariantCulture)}, such as 0.016667, not '{QuotedText.Short(text)}'");
         return null;
     }
 
@@ -39,7 +47,7 @@ internal static class Arguments
         var parts = text.Split('x', 'X');
         if (parts.Length == 2 && TryDimension(parts[0], out int width) && TryDimension(parts[1], out int height))
             return new WindowSize(width, height);
-        r.AddError($"{option} needs a size written WxH, such as 720x1280, not '{text}'");
+        r.AddError($"{option} needs a size written WxH, such as 720x1280, not '{QuotedText.Short(text)}'");
         return null;
     }
 
@@ -48,7 +56,7 @@ internal static class Arguments
         var text = r.Tokens[0].Value;
         // The parser hands the next word over even when it is another option: "--dump --headless".
         if (text.Length > 0 && !text.StartsWith("--", StringComparison.Ordinal)) return text;
-        r.AddError(text.Length == 0 ? $"{option} needs {what}" : $"{option} needs {what}, not the option '{text}'");
+        r.AddError(text.Length == 0 ? $"{option} needs {what}" : $"{option} needs {what}, not the option '{QuotedText.Short(text)}'");
         return null;
     }
 

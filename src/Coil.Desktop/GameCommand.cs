@@ -29,7 +29,7 @@ internal static class GameCommand
         {
             Description = "Fixed frame time in seconds (headless default 1/60)",
             HelpName = "SECONDS",
-            CustomParser = r => Arguments.PositiveSeconds(r, "--dt"),
+            CustomParser = r => Arguments.FrameSeconds(r, "--dt"),
         };
         var seed = new Option<int?>("--seed")
         {
@@ -39,7 +39,7 @@ internal static class GameCommand
         };
         var input = new Option<string>("--input")
         {
-            Description = "Scripted input, one event a line: FRAME key NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
+            Description = "Scripted input, one event a line: FRAME key NAME | FRAME key down NAME | FRAME key up NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
             HelpName = "FILE",
             CustomParser = r => Arguments.NonEmpty(r, "--input", "a file"),
         };
@@ -92,10 +92,19 @@ internal static class GameCommand
 
         var scenes = GameScenes.Create();
         var start = o.Scene ?? GameScenes.DefaultStart(scenes);
-        if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{start}'");
+        if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{QuotedText.Short(start)}'");
         var script = o.Input != null ? ReadScript(o.Input) : [];
 
         var folder = DataFolder.Resolve(o.DataDir);
+        // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
+        using var held = DataFolderLock.TryTake(folder, DataFolderLock.DefaultWait);
+        if (held == null)
+        {
+            Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
+            return Program.ExitFailure;
+        }
+        // From here on a signal from outside quits the game as the player would, with its save.
+        using var signals = QuitSignals.Listen();
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
@@ -109,7 +118,10 @@ internal static class GameCommand
             script,
             CreatePhysics,
             o.Headless ? new RecordingOs() : new SystemOs(log, LinkSettings.Game(log).Schemes),
-            o.Autopilot);
+            o.Autopilot)
+        {
+            Signals = signals,
+        };
 
         Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
         try
@@ -134,17 +146,33 @@ internal static class GameCommand
 
     private static List<InputEvent> ReadScript(string path)
     {
-        string text;
+        string shown = QuotedText.ShortPath(path);
+        if (Directory.Exists(path)) throw new UsageException($"the input script '{shown}' is a folder, not a file");
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            bytes = RegularFile.ReadAll(stream, ScriptedInput.MaxScriptBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new UsageException($"the input script '{shown}' cannot be used: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new UsageException($"cannot read the input script '{path}': {e.Message}");
+            throw new UsageException($"cannot read the input script '{shown}': {Why(e)}");
         }
-        return ScriptedInput.Parse(text, path);
+        return ScriptedInput.Parse(System.Text.Encoding.UTF8.GetString(bytes), shown);
     }
+
+    /// <summary>What went wrong with a file, without the path the message may repeat (the caller quotes it once).</summary>
+    private static string Why(Exception e) => e switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+        UnauthorizedAccessException => "access is denied",
+        PathTooLongException => "the name is too long",
+        _ => QuotedText.Short(e.Message),
+    };
 
     private static void RequireFolderOf(string path, string option)
     {
@@ -155,11 +183,11 @@ internal static class GameCommand
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new UsageException($"{option}: '{path}' is not a usable file name");
+            throw new UsageException($"{option}: '{QuotedText.ShortPath(path)}' is not a usable file name");
         }
         if (folder != null && !Directory.Exists(folder))
-            throw new UsageException($"{option}: the folder '{folder}' does not exist");
-        if (Directory.Exists(path)) throw new UsageException($"{option}: '{path}' is a folder, not a file");
+            throw new UsageException($"{option}: the folder '{QuotedText.ShortPath(folder)}' does not exist");
+        if (Directory.Exists(path)) throw new UsageException($"{option}: '{QuotedText.ShortPath(path)}' is a folder, not a file");
     }
 
     private static void WriteDump(Engine engine, string target)

@@ -41,9 +41,16 @@ public static class Program
         }
     }
 
+    /// <summary>The longest error line: our messages quote at most a short piece of a value, the parser's may quote it whole.</summary>
+    private const int MaxMessageChars = 400;
+
     /// <summary>The message on one line, with any other control character (a value quoted from the input) shown as '?'.</summary>
-    private static string OneLine(string message) =>
-        QuotedText.Printable(string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    private static string OneLine(string message)
+    {
+        var line = string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        if (line.Length > MaxMessageChars) line = line[..MaxMessageChars] + "...";
+        return QuotedText.Printable(line);
+    }
 
     private static int Run(string[] args)
     {

@@ -23,6 +23,7 @@ public static class GameStatics
         openclosesd.sd = 0;
         for (int n = RefillFamily.First; n <= RefillFamily.Last; n++) RefillFamily.SetOpen(n, false);
         ResetConfirm.JustErased = false;
+        MapReturn.Level = 0;
         GameSettings.UseMemory();
     }
 }

@@ -7,7 +7,8 @@ namespace Coil.Levels;
 /// The score gift: claiming it with at least 400000 points takes 400000 off the score and opens
 /// the bonus season for good ("DELgift" = 10, "i" = 3). A claim with fewer points shows the
 /// gift as locked and changes nothing. Once the gift has been claimed, a further claim is
-/// consumed without taking points, and the gift stays shown as unlocked.
+/// consumed without taking points, and the gift stays shown as unlocked; a store that holds
+/// the gift as taken opens the season even when its claim mark "i" is missing.
 /// </summary>
 public sealed class refill_gift : Component
 {
@@ -42,7 +43,18 @@ public sealed class refill_gift : Component
         ShowLocked();
         var store = engine.Store;
         i = store.GetInt(ClaimKey);
-        if (store.GetInt(GiftKey) == GiftTaken) ShowUnlocked();
+        if (store.GetInt(GiftKey) == GiftTaken)
+        {
+            // A save that holds the gift as taken but lost its claim mark (an older save, a hand
+            // edit) would show the season locked for ever and refuse every claim: the gift
+            // counts as claimed earlier, and the mark is written back.
+            if (i != ClaimedEarlier)
+            {
+                i = ClaimedEarlier;
+                store.SetInt(ClaimKey, ClaimedEarlier);
+            }
+            ShowUnlocked();
+        }
     }
 
     protected internal override void Update()

@@ -29,6 +29,14 @@ public sealed class Uimanagerbrackfen : Component
     /// <summary>What the next press does: 1 turns sound off, 0 turns it on.</summary>
     public int z = 1;
 
+    /// <summary>
+    /// The stored choice as the master volume. Every scene applies it before its first frame,
+    /// so a game started with sound off stays silent from the splash on, also in scenes that
+    /// hold no switch.
+    /// </summary>
+    public static void ApplyStoredVolume(Engine e) =>
+        e.MasterVolume = e.Store.GetInt(SoundKey) == SoundOff ? 0 : OnVolume;
+
     /// <summary>Button: switch the sound.</summary>
     public void musicbtnon1() => music1on = true;
 

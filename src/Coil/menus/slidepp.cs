@@ -1,5 +1,4 @@
 using System.Numerics;
-using Coil.Platform;
 
 namespace Coil.Menus;
 

@@ -15,6 +15,9 @@ namespace Coil.Platform;
 /// steps, once per contact that began, with the other object.</item>
 /// <item>Delayed steps (<see cref="Invoke"/>) and repeating calls (<see cref="InvokeRepeating"/>)
 /// run in game time after the frame's Updates, and end with their object.</item>
+/// <item><see cref="OnMessage"/>, <see cref="OnActiveInHierarchyChanged"/>,
+/// <see cref="OnDestroyed"/> and <see cref="OnCopied"/>: not from the frame, but at once, when
+/// the object is sent a message, is shown or hidden, is removed, or has just been copied.</item>
 /// </list>
 /// A failure thrown by any of these is logged by the engine with the scene, object and
 /// component named, and the frame goes on.

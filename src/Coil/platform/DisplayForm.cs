@@ -10,8 +10,8 @@ namespace Coil.Platform;
 /// </summary>
 public static class DisplayForm
 {
-    public static string Format(float value) => Format(value, CultureInfo.CurrentCulture);
+    public static string Format(float value) => FormatIn(value, CultureInfo.CurrentCulture);
 
-    public static string Format(float value, IFormatProvider culture) =>
+    public static string FormatIn(float value, IFormatProvider culture) =>
         value.ToString("G7", culture);
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Coil.Platform;
 
 /// <summary>A scripted input event named something that is not there (or is there twice).</summary>
@@ -131,7 +129,9 @@ public sealed partial class Engine
     internal IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>
-    /// One frame. Reads top to bottom; nothing else in the engine calls a component.
+    /// One frame. Reads top to bottom: every per-frame call to a component is made here, in
+    /// this order. The only other calls are the hooks an object makes at once when it is sent a
+    /// message, shown or hidden, removed or copied (see <see cref="Component"/>).
     /// </summary>
     public void Frame(float realSeconds)
     {

@@ -1,6 +1,10 @@
 namespace Coil.Platform;
 
-/// <summary>The one random source of the game. Seeded, so a run can be replayed exactly.</summary>
+/// <summary>
+/// The random source of play: every random choice the game's components make comes from here.
+/// Seeded, so a run can be replayed exactly. The drawn scenery and the made sounds take fixed
+/// seeds of their own, so they look and sound the same whatever happens in play.
+/// </summary>
 public sealed class GameRandom
 {
     private readonly Random random;

@@ -15,7 +15,13 @@ public interface IStoreFileSystem
 
     void CreateDirectory(string path);
 
-    /// <summary>The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes.</summary>
+    /// <summary>The names (not paths) of the entries of a folder that start with prefix.</summary>
+    IReadOnlyList<string> Names(string folder, string prefix);
+
+    /// <summary>
+    /// The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes,
+    /// or <see cref="IOException"/> when the name holds a pipe or a device rather than a file.
+    /// </summary>
     byte[] ReadAllBytes(string path, int limit);
 
     /// <summary>Creates the file, or empties it, for writing.</summary>
@@ -27,8 +33,9 @@ public interface IStoreFileSystem
     void FlushToDisk(Stream stream);
 
     /// <summary>
-    /// Renames source over destination in one step. With a backup path, the destination (which
-    /// must exist) is kept under that name, replacing an older backup.
+    /// Renames source over destination in one step, giving it the destination's permissions.
+    /// With a backup path, the destination (which must exist) is kept under that name,
+    /// replacing an older backup.
     /// </summary>
     void Replace(string source, string destination, string? backup);
 
@@ -54,23 +61,23 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    public byte[] ReadAllBytes(string path, int limit)
+    public IReadOnlyList<string> Names(string folder, string prefix)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (stream.CanSeek && stream.Length > limit) throw TooLarge(limit);
-        // The length is not trusted (a file may grow, or report 0): the read itself is bounded.
-        using var copy = new MemoryStream(stream.CanSeek ? (int)stream.Length : 0);
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        if (!Directory.Exists(folder)) return [];
+        var names = new List<string>();
+        foreach (var path in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
         {
-            if (copy.Length + read > limit) throw TooLarge(limit);
-            copy.Write(chunk, 0, read);
+            var name = Path.GetFileName(path);
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) names.Add(name);
         }
-        return copy.ToArray();
+        return names;
     }
 
-    private static InvalidDataException TooLarge(int limit) => new($"it is larger than {limit / 1024} KiB");
+    public byte[] ReadAllBytes(string path, int limit)
+    {
+        using var stream = RegularFile.OpenRead(path);
+        return RegularFile.ReadAll(stream, limit);
+    }
 
     public Stream OpenWrite(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
@@ -85,6 +92,10 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public void Replace(string source, string destination, string? backup)
     {
+        // The new file takes the old one's permissions: a save that is private, or read-only,
+        // stays so (the folder, not the file, decides whether a save may replace it).
+        if (!OperatingSystem.IsWindows() && File.Exists(destination))
+            File.SetUnixFileMode(source, File.GetUnixFileMode(destination));
         if (backup == null) File.Move(source, destination, overwrite: true);
         else File.Replace(source, destination, backup, ignoreMetadataErrors: true);
     }
@@ -105,21 +116,18 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
         int fd = Native.open(path, flags);
         // A folder that cannot be opened cannot be synced; the rename into it has happened.
         if (fd < 0) return;
-        try
-        {
-            if (Native.fsync(fd) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                // Some file systems cannot sync a folder at all; the rename itself has happened.
-                if (!IsNotSupported(errno))
-                    throw new IOException($"the folder {path} cannot be synced (errno {errno})");
-            }
-        }
-        finally
-        {
-            Native.close(fd);
-        }
+        int syncErrno = Native.fsync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        int closeErrno = Native.close(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        // Some file systems cannot sync a folder at all; the rename itself has happened.
+        if (syncErrno != 0 && !IsNotSupported(syncErrno))
+            throw new IOException($"the folder {path} cannot be synced (errno {syncErrno})");
+        // A close that fails (EIO) may mean the sync did not reach the disk either; an
+        // interrupted close (EINTR) has still released the handle on Linux and macOS.
+        if (closeErrno != 0 && closeErrno != EINTR)
+            throw new IOException($"the folder {path} cannot be closed after its sync (errno {closeErrno})");
     }
+
+    private const int EINTR = 4;
 
     private const int LinuxOpenCloseOnExec = 0x80000;
     private const int MacOpenCloseOnExec = 0x1000000;

@@ -27,12 +27,10 @@ internal sealed class StoreJson
     private static readonly Comparison<KeyValuePair<string, StoreValue>> ByKey =
         static (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
-    private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
-    private readonly Utf8JsonWriter writer;
-    private readonly List<KeyValuePair<string, StoreValue>> sorted = new();
+    private static readonly JsonWriterOptions Options = new() { Indented = true };
 
-    public StoreJson() =>
-        writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+    private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
+    private readonly List<KeyValuePair<string, StoreValue>> sorted = new();
 
     /// <summary>The text of the last <see cref="Encode"/>, valid until the next one.</summary>
     public ReadOnlySpan<byte> Written => buffer.WrittenSpan;
@@ -40,7 +38,8 @@ internal sealed class StoreJson
     public void Encode(IReadOnlyDictionary<string, StoreValue> values)
     {
         buffer.ResetWrittenCount();
-        writer.Reset(buffer);
+        // A writer for each save (at most one a second): it is disposed when the text is written.
+        using var writer = new Utf8JsonWriter(buffer, Options);
         sorted.Clear();
         if (values is Dictionary<string, StoreValue> dictionary)
             foreach (var pair in dictionary) sorted.Add(pair);
@@ -62,7 +61,7 @@ internal sealed class StoreJson
                     break;
                 case StoreType.Float:
                     writer.WriteString("type", "float");
-                    WriteFloat(value.Float);
+                    WriteFloat(writer, value.Float);
                     break;
                 default:
                     writer.WriteString("type", "string");
@@ -77,7 +76,7 @@ internal sealed class StoreJson
         sorted.Clear();
     }
 
-    private void WriteFloat(float f)
+    private static void WriteFloat(Utf8JsonWriter writer, float f)
     {
         if (float.IsNaN(f)) writer.WriteString("value", "NaN");
         else if (float.IsPositiveInfinity(f)) writer.WriteString("value", "Infinity");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Coil.Actors;
 using Coil.Platform;
-using Coil.Play;
 
 namespace Coil.Scenes;
 

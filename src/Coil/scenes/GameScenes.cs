@@ -12,14 +12,21 @@ public static class GameScenes
     public static SceneCatalog Create()
     {
         var scenes = new SceneCatalog();
-        scenes.Add(Demo, DemoScene.Build);
+        Add(scenes, Demo, DemoScene.Build);
         // The menus: the first scene and the menu with the level map.
-        scenes.Add(Splash, SplashScene.Build);
-        scenes.Add(MainLevel, MainLevelScene.Build);
+        Add(scenes, Splash, SplashScene.Build);
+        Add(scenes, MainLevel, MainLevelScene.Build);
         // The level scenes, level1 to level105, each built from its level file.
-        for (int n = 1; n <= LevelFile.LevelCount; n++) scenes.Add(LevelBuilder.SceneName(n), LevelBuilder.For(n));
+        for (int n = 1; n <= LevelFile.LevelCount; n++) Add(scenes, LevelBuilder.SceneName(n), LevelBuilder.For(n));
         return scenes;
     }
+
+    /// <summary>A scene whose first frame already plays at the volume the player chose.</summary>
+    private static void Add(SceneCatalog scenes, string name, SceneBuilder build) => scenes.Add(name, e =>
+    {
+        Menus.Uimanagerbrackfen.ApplyStoredVolume(e);
+        build(e);
+    });
 
     /// <summary>The splash when the game has one, else the demo.</summary>
     public static string DefaultStart(SceneCatalog scenes) => scenes.Contains(Splash) ? Splash : Demo;

@@ -21,6 +21,9 @@ public static class LevelBuilder
     /// <summary>Half the view's width in world units: the walls fill it exactly.</summary>
     public const float ViewHalfWidth = Camera.VirtualWidth / 2f / (Camera.VirtualHeight / 16f);
 
+    /// <summary>The HUD strip's height in virtual pixels, from the top of the view: numbers, then the level's title.</summary>
+    public const float HudHeight = 150;
+
     public static string SceneName(int level) => "level" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unlock key a win writes: the next level's; the last level names itself.</summary>
@@ -32,6 +35,8 @@ public static class LevelBuilder
 
     public static void Build(Engine e, LevelData data, int level)
     {
+        // A way back to the map from this level opens the map on this level's page.
+        MapReturn.Level = level;
         var kit = new LevelKit(e, data, level);
         TowerBuilder.Build(kit);
         var camera = HudBuilder.Camera(kit);

@@ -16,6 +16,9 @@ public class WindTests
     }
 
     /// <param name="snakeFirst">Whether the snake runs before the wind in each frame (creation order), or after it.</param>
+    /// <param name="singingPlaced">Whether the singing object is placed in the scene or only a template.</param>
+    /// <param name="women">The wind's delay, in seconds, before it steps again.</param>
+    /// <param name="seed">The seed of the scene's random source.</param>
     private static (HeadlessHost host, Scene scene) Level(bool? snakeFirst = null, bool singingPlaced = true, float women = 0,
         int seed = 1)
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Coil.Tests.CommandLine;
 
 /// <summary>Garbage fed to every option and to the input script: exit 2 and one line, never a stack trace.</summary>
@@ -30,6 +32,9 @@ public sealed class GarbageTests : IDisposable
     [InlineData("--headless|--dt|1e40", "--dt")]
     [InlineData("--headless|--dt|1,5", "--dt")]
     [InlineData("--headless|--dt|", "--dt")]
+    [InlineData("--headless|--dt|3.4e38", "--dt")]
+    [InlineData("--headless|--dt|1e-45", "--dt")]
+    [InlineData("--headless|--dt|2", "--dt")]
     [InlineData("--window|99999x99999", "--window")]
     [InlineData("--window|-1x5", "--window")]
     [InlineData("--window|720x1280x3", "--window")]
@@ -100,6 +105,33 @@ public sealed class GarbageTests : IDisposable
     public void An_input_script_that_is_a_folder_is_refused_in_one_line()
     {
         var run = cli.Run("--headless", "--frames", "5", "--input", cli.Folder);
-        AssertOneLineAndExit2(run, "cannot read the input script");
+        AssertOneLineAndExit2(run, "is a folder");
+    }
+
+    [Fact]
+    public void An_input_script_without_end_is_refused_at_its_size_limit()
+    {
+        var run = cli.Run("--headless", "--frames", "5", "--input", "/dev/zero");
+        AssertOneLineAndExit2(run, "larger than 16 MiB");
+    }
+
+    /// <summary>Values of 100,000 characters, each where an error quotes it; '|' separates the arguments.</summary>
+    [Theory]
+    [InlineData("--headless|--scene|{0}")]
+    [InlineData("--headless|--frames|{0}")]
+    [InlineData("--headless|--input|/{0}")]
+    [InlineData("--headless|--dump|/{0}/x.json")]
+    [InlineData("--headless|{0}")]
+    [InlineData("store|set|k|int|{0}")]
+    public void An_error_quotes_a_short_piece_of_a_long_value_once(string words)
+    {
+        string value = new('v', 100_000);
+
+        var run = cli.Run(string.Format(CultureInfo.InvariantCulture, words, value).Split('|'));
+
+        Assert.Equal(2, run.Exit);
+        var line = Assert.Single(run.ErrLines);
+        Assert.InRange(line.Length, 10, 500);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(line, "vvvvvvvvvv+"));
     }
 }

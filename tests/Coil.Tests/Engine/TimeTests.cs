@@ -1,3 +1,4 @@
+using System.Globalization;
 using Coil.Platform;
 
 namespace Coil.Tests.Engine;
@@ -24,11 +25,11 @@ public class TimeTests
         probe.After(1f, "fired");
 
         host.Run(framesToFire - 1);
-        Assert.DoesNotContain(journal, j => j.StartsWith("p:fired"));
+        Assert.DoesNotContain(journal, j => j.StartsWith("p:fired", StringComparison.Ordinal));
         host.Run(1);
-        Assert.Single(journal, j => j.StartsWith("p:fired"));
+        Assert.Single(journal, j => j.StartsWith("p:fired", StringComparison.Ordinal));
         host.Run(200);
-        Assert.Single(journal, j => j.StartsWith("p:fired"));
+        Assert.Single(journal, j => j.StartsWith("p:fired", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -42,12 +43,12 @@ public class TimeTests
         host.Run(600);
         Assert.Equal(before, host.Engine.GameTime);
         Assert.Equal(0f, host.Engine.DeltaTime);
-        Assert.Equal(600, journal.Count(j => j.StartsWith("p:update")));
-        Assert.DoesNotContain(journal, j => j.StartsWith("p:fired"));
+        Assert.Equal(600, journal.Count(j => j.StartsWith("p:update", StringComparison.Ordinal)));
+        Assert.DoesNotContain(journal, j => j.StartsWith("p:fired", StringComparison.Ordinal));
 
         host.Engine.TimeScale = 1;
         host.Run(7);
-        Assert.Single(journal, j => j.StartsWith("p:fired"));
+        Assert.Single(journal, j => j.StartsWith("p:fired", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public class TimeTests
         probe.Every(0.5f, 0.25f);
         host.RunSeconds(2.0f);
 
-        var frames = journal.Where(j => j.StartsWith("p:tick")).Select(j => long.Parse(j.Split('@')[1])).ToArray();
+        var frames = journal.Where(j => j.StartsWith("p:tick", StringComparison.Ordinal)).Select(j => long.Parse(j.Split('@')[1], CultureInfo.InvariantCulture)).ToArray();
         // Started in frame 1 (t = 1/60): calls at 0.5, 0.75, ... up to 2.0 s of game time.
         Assert.Equal(7, frames.Length);
         Assert.All(frames.Zip(frames.Skip(1)), pair => Assert.Equal(15, pair.Second - pair.First));
@@ -81,7 +82,7 @@ public class TimeTests
         var (host, probe, journal) = OneProbe();
         probe.Every(0, 0.001f);
         host.Run(10);
-        Assert.Equal(10, journal.Count(j => j.StartsWith("p:tick")));
+        Assert.Equal(10, journal.Count(j => j.StartsWith("p:tick", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -14,12 +14,11 @@ public class SoundTests
         var host = MenuScene.Host(e =>
         {
             var sound = e.Add<Uimanagerbrackfen>("sound");
-            var button = e.CreateObject("musicbtn1");
-            i = button.AddComponent<UIImage>();
-            sound.musicbtn1 = button;
+            var button = e.ButtonFor("musicbtn1", sound.musicbtnon1);
+            i = button.gameObject.GetComponent<UIImage>();
+            sound.musicbtn1 = button.gameObject;
             sound.music1 = On;
             sound.music2 = Off;
-            button.AddComponent<Button>().onClick.AddListener(sound.musicbtnon1);
             e.ButtonFor("erase", e.Add<menutools>("reset").menu2);
         }, store);
         host.Run(1);
@@ -82,5 +81,22 @@ public class SoundTests
         AssertSound(host, image, false);
         Assert.Equal(1, store.GetInt("music1on"));
         Assert.Equal(1, store.Count);
+    }
+
+    [Theory]
+    [InlineData("splash", 1, 0f)]
+    [InlineData("level1", 1, 0f)]
+    [InlineData("main_level", 1, 0f)]
+    [InlineData("splash", 0, 0.5f)]
+    [InlineData("level1", null, 0.5f)]
+    public void Every_scene_plays_at_the_stored_volume_from_its_first_frame(string scene, int? stored, float volume)
+    {
+        var store = new ProgressStore();
+        if (stored is int v) store.SetInt("music1on", v);
+        var host = new HeadlessHost(Coil.Scenes.GameScenes.Create(), store).Load(scene);
+        // Before any frame has run, and so before any sound of the scene could play.
+        Assert.Equal(volume, host.Audio.MasterVolume);
+        host.Run(1);
+        Assert.Equal(volume, host.Audio.MasterVolume);
     }
 }

@@ -97,7 +97,7 @@ public class ContactTests
         host.RunSeconds(2);
 
         Assert.All(pads, p => Assert.True(p.IsDestroyed));
-        Assert.Equal(5, ball.Contacts().Entries.Count(s => s.StartsWith("trigger pad")));
+        Assert.Equal(5, ball.Contacts().Entries.Count(s => s.StartsWith("trigger pad", StringComparison.Ordinal)));
         Assert.Equal(0.25f, ball.XY().Y, 0.05f);
         Assert.Equal(2, physics.BodyCount);
         Assert.Equal(0, host.Engine.Log.ErrorCount);

@@ -20,7 +20,7 @@ public class DisplayFormTests
     [InlineData(1.02f, "1.02")]
     [InlineData(2.5f, "2.5")]
     public void Numbers_show_in_general_form_with_at_most_seven_digits(float value, string shown) =>
-        Assert.Equal(shown, DisplayForm.Format(value, CultureInfo.InvariantCulture));
+        Assert.Equal(shown, DisplayForm.FormatIn(value, CultureInfo.InvariantCulture));
 
     [Theory]
     [InlineData(1.5f, "1,5")]

@@ -1,4 +1,3 @@
-using Coil.Levels;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
@@ -67,6 +66,24 @@ public class BonusTests
         Assert.True(host.Shown("season3") && host.Shown("unloc"));
         Assert.Equal(0, store.GetFloat("score"));
         Assert.False(host.Shown("open_gift"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_save_with_the_gift_taken_but_no_claim_mark_opens_the_season_and_takes_no_points(int mark)
+    {
+        var store = MenuHost.Unlocked(1, score: 900000);
+        store.SetInt("DELgift", 10);
+        if (mark != 0) store.SetInt("i", mark);
+        var host = MenuHost.Menu(store).Press("bonus");
+        Assert.True(host.Shown("season3") && host.Shown("unloc"));
+        Assert.False(host.Shown("loc") || host.Shown("open_gift"));
+        Assert.Equal(3, store.GetInt("i"));
+
+        host.Run(30);
+        Assert.True(host.Shown("season3"));
+        Assert.Equal(900000, UIManager.score);
     }
 
     [Fact]
@@ -145,8 +162,9 @@ public class BonusTests
         host.Run(1);
         Assert.Equal(meadow, SnakeColour(host, "snake"));
 
+        // Back from the level the menu shows its map; two back arrows lead to the main page.
         host.Engine.LoadScene(GameScenes.MainLevel);
-        host.Run(1).Press("bonus");
+        host.Run(3).Press("back_groups").Press("back_towers").Press("bonus");
         for (int i = 0; i < 12 && !host.Shown("swatch_ruby"); i++) host.Press("swatch_later", 30);
         host.Press("swatch_ruby");
         host.Engine.LoadScene(LevelBuilder.SceneName(1));

@@ -1,5 +1,3 @@
-using Coil.Menus;
-using Coil.Platform;
 using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;

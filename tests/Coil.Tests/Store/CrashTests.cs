@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using Coil.CrashChild;
 using Coil.Platform;
@@ -42,8 +43,8 @@ public sealed class CrashTests(ITestOutputHelper output)
                 foreach (var line in kill.Lines)
                 {
                     var words = line.Split(' ');
-                    if (words[0] == "opened") Assert.Equal(known, long.Parse(words[1]));
-                    else if (words[0] == "flushed") acknowledged = long.Parse(words[1]);
+                    if (words[0] == "opened") Assert.Equal(known, long.Parse(words[1], CultureInfo.InvariantCulture));
+                    else if (words[0] == "flushed") acknowledged = long.Parse(words[1], CultureInfo.InvariantCulture);
                 }
                 // A kill in the save loop: this run had saved at least once when it came.
                 if (kill.WhileSaving && (acknowledged > known || kill.OnDisk > known)) whileSaving++;
@@ -76,8 +77,8 @@ public sealed class CrashTests(ITestOutputHelper output)
                 foreach (var line in kill.Lines)
                 {
                     var words = line.Split(' ');
-                    if (words[0] == "opened") Assert.Equal(known, long.Parse(words[1]));
-                    else if (words[0] == "set") (lastSet, lastSetMs) = (long.Parse(words[1]), long.Parse(words[2]));
+                    if (words[0] == "opened") Assert.Equal(known, long.Parse(words[1], CultureInfo.InvariantCulture));
+                    else if (words[0] == "set") (lastSet, lastSetMs) = (long.Parse(words[1], CultureInfo.InvariantCulture), long.Parse(words[2], CultureInfo.InvariantCulture));
                 }
                 // The store writes a copy of the values it holds at a tick: never one it was not given.
                 Assert.InRange(kill.OnDisk, known, lastSet + 1);

@@ -177,7 +177,7 @@ public sealed class StoreFileTests : IDisposable
         host.Engine.Shutdown();
         Assert.False(store.IsSaving);
         Assert.False(store.IsDirty);
-        Assert.Equal((float)host.Engine.FrameCount, Open().GetFloat("score"));
+        Assert.Equal(host.Engine.FrameCount, Open().GetFloat("score"));
         Assert.False(File.Exists(folder[StoreFile.TempName]));
     }
 
@@ -386,7 +386,7 @@ public sealed class StoreFileTests : IDisposable
         host.Run(60);
         host.Engine.Shutdown();
 
-        Assert.Equal((float)host.Engine.FrameCount, store.GetFloat("score"));
+        Assert.Equal(host.Engine.FrameCount, store.GetFloat("score"));
         Assert.Equal("on", store.GetString("level2"));
         var line = Assert.Single(gameLog.Entries);
         Assert.Equal(LogLevel.Error, line.Level);
