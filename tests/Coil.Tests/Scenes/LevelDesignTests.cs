@@ -1,6 +1,5 @@
 using System.Numerics;
 using Coil.Platform;
-using Coil.Play;
 using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;
