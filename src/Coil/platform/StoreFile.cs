@@ -234,31 +234,22 @@ public sealed class StoreFile : IStagedStorePersistence
         }
     }
 
-    /// <summary>Copies a file that could be read only in part to a name of its own; says where, or why not.</summary>
-    private string CopyAside(string path)
-    {
-        if (!writer) return "is left in place (only the game, or a store command that changes the store, sets it aside)";
-        try
-        {
-            return $"is kept as {Aside(path, target => files.Copy(path, target))}";
-        }
-        catch (Exception e)
-        {
-            return $"cannot be copied aside ({e.Message})";
-        }
-    }
-
     /// <summary>Moves a file that cannot be read out of the way; says where it went ("is kept as ..."), or why it stayed.</summary>
-    private string KeepAside(string path)
+    private string KeepAside(string path) => SetAside(path, copy: false);
+
+    /// <summary>Copies a file that could be read only in part to a name of its own; says where, or why not.</summary>
+    private string CopyAside(string path) => SetAside(path, copy: true);
+
+    private string SetAside(string path, bool copy)
     {
         if (!writer) return "is left in place (only the game, or a store command that changes the store, sets it aside)";
         try
         {
-            return $"is kept as {MoveAside(path)}";
+            return $"is kept as {Aside(path, target => { if (copy) files.Copy(path, target); else files.Move(path, target); })}";
         }
         catch (Exception e)
         {
-            return $"is kept as {Path.GetFileName(path)}, since it cannot be moved ({e.Message})";
+            return $"is kept as {Path.GetFileName(path)}, since it cannot be {(copy ? "copied" : "moved")} ({e.Message})";
         }
     }
 
