@@ -39,7 +39,7 @@ internal static class GameCommand
         };
         var input = new Option<string>("--input")
         {
-            Description = "Scripted input, one event a line: FRAME key NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
+            Description = "Scripted input, one event a line: FRAME key NAME | FRAME key down NAME | FRAME key up NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
             HelpName = "FILE",
             CustomParser = r => Arguments.NonEmpty(r, "--input", "a file"),
         };
@@ -96,6 +96,15 @@ internal static class GameCommand
         var script = o.Input != null ? ReadScript(o.Input) : [];
 
         var folder = DataFolder.Resolve(o.DataDir);
+        // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
+        using var held = DataFolderLock.TryTake(folder, DataFolderLock.DefaultWait);
+        if (held == null)
+        {
+            Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
+            return Program.ExitFailure;
+        }
+        // From here on a signal from outside quits the game as the player would, with its save.
+        using var signals = QuitSignals.Listen();
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
@@ -109,7 +118,10 @@ internal static class GameCommand
             script,
             CreatePhysics,
             o.Headless ? new RecordingOs() : new SystemOs(log, LinkSettings.Game(log).Schemes),
-            o.Autopilot);
+            o.Autopilot)
+        {
+            Signals = signals,
+        };
 
         Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
         try

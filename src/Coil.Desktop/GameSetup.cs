@@ -14,7 +14,14 @@ public sealed record GameSetup(
     IReadOnlyList<InputEvent> Script,
     Func<IPhysics> CreatePhysics,
     IOsServices Os,
-    bool Autopilot);
+    bool Autopilot)
+{
+    /// <summary>Signals from outside that ask the game to quit (none in tests that run the game in their own process).</summary>
+    internal QuitSignals? Signals { get; init; }
+
+    /// <summary>Between frames: quits the game when a signal asked for it; true once it has.</summary>
+    internal bool QuitIfSignalled(Engine engine) => Signals != null && Signals.QuitIfAsked(engine, Log);
+}
 
 /// <summary>Window options from the command line; with Stats the frame figures are printed there at the end.</summary>
 public sealed record WindowOptions(int? Width, int? Height, bool Fullscreen, string? ScreenshotPath, TextWriter? Stats = null);

@@ -29,11 +29,13 @@ public static class HeadlessRunner
         float dt = host.FrameTime;
         try
         {
-            engine.LoadSceneNow(setup.StartScene);
             var timing = stats != null ? new FrameStats() : null;
+            long loadStart = Stopwatch.GetTimestamp();
+            engine.LoadSceneNow(setup.StartScene);
+            timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
             timing?.Begin();
             // A scene that cannot be built ends the run: what it was to show cannot be shown.
-            for (long i = 0; i < limit && !engine.QuitRequested && engine.LastBuildFailure == null; i++)
+            for (long i = 0; i < limit && !engine.QuitRequested && engine.LastBuildFailure == null && !setup.QuitIfSignalled(engine); i++)
             {
                 if (timing == null)
                 {

@@ -17,11 +17,11 @@ internal static class StoreCommand
         store.SetAction(int (_) => throw new UsageException("store needs one of: list, get KEY, set KEY int|float|string VALUE, erase"));
 
         var list = new Command("list", "Print every key with its type and value, one a line, separated by tabs");
-        list.SetAction(r => List(Open(r.GetValue(dataDir))));
+        list.SetAction(r => Read(r.GetValue(dataDir), List));
 
         var getKey = new Argument<string>("KEY");
         var get = new Command("get", "Print the value under KEY") { getKey };
-        get.SetAction(r => Get(Open(r.GetValue(dataDir)), r.GetValue(getKey)!));
+        get.SetAction(r => Read(r.GetValue(dataDir), store => Get(store, r.GetValue(getKey)!)));
 
         var setKey = new Argument<string>("KEY");
         var setType = new Argument<string>("TYPE") { Description = "int, float or string" };
@@ -30,12 +30,7 @@ internal static class StoreCommand
         set.SetAction(r => Set(r.GetValue(dataDir), r.GetValue(setKey)!, r.GetValue(setType)!, r.GetValue(setValue)!));
 
         var erase = new Command("erase", "Erase every key");
-        erase.SetAction(r =>
-        {
-            var (progress, log) = Open(r.GetValue(dataDir));
-            progress.DeleteAll();
-            return Save(progress, log);
-        });
+        erase.SetAction(r => Change(r.GetValue(dataDir), static progress => progress.DeleteAll()));
 
         store.Subcommands.Add(list);
         store.Subcommands.Add(get);
@@ -44,28 +39,51 @@ internal static class StoreCommand
         return store;
     }
 
-    private static (ProgressStore Store, Log Log) Open(string? dataDir)
+    private static Log LogOf(string folder) => new() { Sink = new LazyLogFile(folder), EchoToStandardError = true };
+
+    /// <summary>
+    /// Reads the store for list and get. With the folder free it is opened as the game opens
+    /// it; while a game runs on it, it is only read, and nothing on disk is touched.
+    /// </summary>
+    private static int Read(string? dataDir, Func<ProgressStore, int> read)
     {
         var folder = DataFolder.Resolve(dataDir);
-        var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
-        return (StoreFile.Open(folder, log), log);
+        var log = LogOf(folder);
+        using var held = Directory.Exists(folder) ? DataFolderLock.TryTake(folder, TimeSpan.Zero) : null;
+        return read(held != null ? StoreFile.Open(folder, log) : StoreFile.OpenForReading(folder, log));
     }
 
-    private static int List((ProgressStore Store, Log Log) opened)
+    /// <summary>Changes the store and saves it at once, holding the folder so that no running game overwrites the change.</summary>
+    private static int Change(string? dataDir, Action<ProgressStore> change)
     {
-        foreach (var (key, value) in opened.Store.Values.OrderBy(static p => p.Key, StringComparer.Ordinal))
-            Console.Out.WriteLine($"{key}\t{StateDump.TypeName(value.Type)}\t{value}");
+        var folder = DataFolder.Resolve(dataDir);
+        using var held = DataFolderLock.TryTake(folder, DataFolderLock.DefaultWait);
+        if (held == null)
+        {
+            Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
+            return Program.ExitFailure;
+        }
+        var log = LogOf(folder);
+        var progress = StoreFile.Open(folder, log);
+        change(progress);
+        return Save(progress, log);
+    }
+
+    private static int List(ProgressStore store)
+    {
+        foreach (var (key, value) in store.Values.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            Console.Out.WriteLine($"{QuotedText.Escaped(key)}\t{StateDump.TypeName(value.Type)}\t{QuotedText.Escaped(value.ToString())}");
         return Program.ExitDone;
     }
 
-    private static int Get((ProgressStore Store, Log Log) opened, string key)
+    private static int Get(ProgressStore store, string key)
     {
-        if (!opened.Store.TryGet(key, out var value))
+        if (!store.TryGet(key, out var value))
         {
             Console.Error.WriteLine($"coil: the store holds no value under '{QuotedText.Short(key)}'");
             return Program.ExitFailure;
         }
-        Console.Out.WriteLine(value.ToString());
+        Console.Out.WriteLine(QuotedText.Escaped(value.ToString()));
         return Program.ExitDone;
     }
 
@@ -84,14 +102,15 @@ internal static class StoreCommand
             "string" => StoreValue.Of(text),
             _ => throw new UsageException($"'{QuotedText.Short(type)}' is not a store type: use int, float or string"),
         };
-        var (progress, log) = Open(dataDir);
-        switch (value.Type)
+        return Change(dataDir, progress =>
         {
-            case StoreType.Int: progress.SetInt(key, value.Int); break;
-            case StoreType.Float: progress.SetFloat(key, value.Float); break;
-            default: progress.SetString(key, value.String); break;
-        }
-        return Save(progress, log);
+            switch (value.Type)
+            {
+                case StoreType.Int: progress.SetInt(key, value.Int); break;
+                case StoreType.Float: progress.SetFloat(key, value.Float); break;
+                default: progress.SetString(key, value.String); break;
+            }
+        });
     }
 
     /// <summary>Writes the store now; a store that could not be written is a failure, not a success.</summary>

@@ -63,11 +63,14 @@ public static class WindowHost
         var timing = options.Stats != null ? new FrameStats() : null;
         try
         {
+            long loadStart = Stopwatch.GetTimestamp();
             game.Start(setup.StartScene);
+            timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
             timing?.Begin();
             long frames = 0;
             long last = Stopwatch.GetTimestamp();
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (setup.Frames == null || frames < setup.Frames))
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !setup.QuitIfSignalled(engine)
+                && (setup.Frames == null || frames < setup.Frames))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Overlay.Visible = !game.Overlay.Visible;

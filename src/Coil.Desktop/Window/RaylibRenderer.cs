@@ -201,11 +201,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var label = c.Label!;
         var layout = layouts.GetValue(label, static _ => new TextLayout());
         layout.Update(label.Text, font);
-        float k = c.FontSize / font.BaseSize;
-        float advance = c.FontSize * LineAdvance;
-        float totalHeight = c.FontSize + (layout.LineCount - 1) * advance;
         var starts = layout.Starts;
         var widths = layout.Widths;
+        // A line wider than the label's box is drawn smaller until it fits, rather than
+        // running past the box (and off the window).
+        float fontSize = c.FontSize;
+        float widest = 0;
+        for (int i = 0; i < widths.Length; i++) widest = Math.Max(widest, widths[i]);
+        if (c.Size.X > 0 && widest * fontSize / font.BaseSize > c.Size.X) fontSize = c.Size.X * font.BaseSize / widest;
+        float k = fontSize / font.BaseSize;
+        float advance = fontSize * LineAdvance;
+        float totalHeight = fontSize + (layout.LineCount - 1) * advance;
         fixed (byte* text = layout.Bytes)
         {
             for (int i = 0; i < layout.LineCount; i++)
@@ -222,13 +228,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (c.Rotation == 0)
                 {
                     var at = new Vector2(c.Centre.X + x, c.Centre.Y + y);
-                    Raylib.DrawTextEx(font, line, at, c.FontSize, 0, c.Color);
-                    recording?.Text(font, line, at, Vector2.Zero, 0, c.FontSize, c.Color, turned: false);
+                    Raylib.DrawTextEx(font, line, at, fontSize, 0, c.Color);
+                    recording?.Text(font, line, at, Vector2.Zero, 0, fontSize, c.Color, turned: false);
                 }
                 else
                 {
-                    Raylib.DrawTextPro(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, c.FontSize, 0, c.Color);
-                    recording?.Text(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, c.FontSize, c.Color, turned: true);
+                    Raylib.DrawTextPro(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, fontSize, 0, c.Color);
+                    recording?.Text(font, line, c.Centre, new Vector2(-x, -y), c.Rotation, fontSize, c.Color, turned: true);
                 }
             }
         }

@@ -19,6 +19,10 @@ public static class LevelKeys
 
     private static readonly string[] levels = Numbered("level", LevelCount);
     private static readonly string[] countdowns = Numbered("DEL", RefillFamily.Last);
+    private static readonly string[] stars = Numbered("stars", LevelCount);
+
+    /// <summary>The most stars a level's win panel shows.</summary>
+    public const int MostStars = 3;
 
     /// <summary>"level" + n, for n from 1 to 105: the unlock key and the scene name of level n.</summary>
     public static string Level(int n) => n >= 1 && n <= LevelCount
@@ -34,6 +38,11 @@ public static class LevelKeys
     public static string Countdown(int n) => n >= RefillFamily.First && n <= RefillFamily.Last
         ? countdowns[n - 1]
         : throw new ArgumentOutOfRangeException(nameof(n), n, "countdown locks cover levels 9 to 52");
+
+    /// <summary>"stars" + n: the most stars level n was won with (1 to 3; absent until it is won).</summary>
+    public static string Stars(int n) => n >= 1 && n <= LevelCount
+        ? stars[n - 1]
+        : throw new ArgumentOutOfRangeException(nameof(n), n, "levels are numbered 1 to 105");
 
     private static string[] Numbered(string prefix, int count)
     {

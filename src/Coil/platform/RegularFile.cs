@@ -37,6 +37,33 @@ internal static class RegularFile
         return stream;
     }
 
+    /// <summary>
+    /// Opens (making it when missing) a file and takes its exclusive lock without waiting;
+    /// null when another process holds it. The lock lasts until the stream is closed, and the
+    /// operating system drops it when the process ends, however it ends.
+    /// </summary>
+    public static FileStream? TryLock(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                return null; // in use: Windows shares nothing with FileShare.None
+            }
+        }
+        var stream = OpenUnix(path, Native.ReadWrite | Native.Create, 0b110_110_110, FileAccess.ReadWrite);
+        RequireRegular(stream, path);
+        if (Native.flock(stream.SafeFileHandle, Native.LockExclusive | Native.LockNoWait) == 0) return stream;
+        int errno = Marshal.GetLastPInvokeError();
+        stream.Dispose();
+        if (errno == Native.WouldBlock) return null;
+        throw new IOException($"{Path.GetFileName(path)} cannot be locked (errno {errno})");
+    }
+
     /// <summary>A symbolic link stands under the name (the link itself, not what it points to).</summary>
     public static bool IsLink(string path)
     {
@@ -50,13 +77,13 @@ internal static class RegularFile
         }
     }
 
-    /// <summary>Reads the stream to its end, or <see cref="InvalidDataException"/> once it passes limit bytes.</summary>
+    /// <summary>Reads the stream from where it stands to its end, or <see cref="InvalidDataException"/> once it passes limit bytes.</summary>
     public static byte[] ReadAll(Stream stream, int limit)
     {
         long reported = 0;
         try
         {
-            if (stream.CanSeek) reported = stream.Length;
+            if (stream.CanSeek) reported = Math.Max(0, stream.Length - stream.Position);
         }
         catch (IOException) { }
         if (reported > limit) throw TooLarge(limit);
@@ -131,6 +158,10 @@ internal static class RegularFile
     {
         public const int ReadOnly = 0;
         public const int WriteOnly = 1;
+        public const int ReadWrite = 2;
+        public const int LockExclusive = 2;
+        public const int LockNoWait = 4;
+        public static readonly int WouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11; // EWOULDBLOCK
         public static readonly int Create = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x200 : 0x40;
         public static readonly int Append = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x8 : 0x400;
         public static readonly int NonBlocking = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
@@ -141,6 +172,9 @@ internal static class RegularFile
         public const int NoReader = 6; // ENXIO: a pipe opened for writing that nobody reads
         public const int AccessDenied = 13;
         public const int IsDirectory = 21;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int flock(SafeFileHandle fd, int operation);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

@@ -6,7 +6,9 @@ namespace Coil.Platform;
 /// syncs the folder, so that a crash or a power cut leaves either the old or the new file,
 /// never a torn one. Opening reads the file back; a file that cannot be read is moved aside
 /// under a new name, one line says so, and the store starts from the backup if that reads,
-/// else from defaults. Nothing here throws out to the game.
+/// else from defaults. Nothing here throws out to the game. Only the holder of the folder's
+/// <see cref="DataFolderLock"/> should save, or open for writing (which sweeps up what
+/// unfinished saves left); anyone may open for reading, which changes nothing on disk.
 /// </summary>
 public sealed class StoreFile : IStagedStorePersistence
 {
@@ -15,7 +17,10 @@ public sealed class StoreFile : IStagedStorePersistence
     /// <summary>The previous good file, kept by every save.</summary>
     public const string BackupName = FileName + ".bak";
 
-    /// <summary>The file a save writes before renaming it; one left by a crash is removed.</summary>
+    /// <summary>
+    /// The start of the name of the file a save writes before renaming it; each process adds
+    /// its own number, and files left by a crash are removed by the next writer to open.
+    /// </summary>
     public const string TempName = FileName + ".tmp";
 
     /// <summary>Files that could not be read are kept under this prefix, a time and, if taken, a number.</summary>
@@ -26,6 +31,7 @@ public sealed class StoreFile : IStagedStorePersistence
 
     private readonly IStoreFileSystem files;
     private readonly StoreJson json = new();
+    private bool writer;
 
     private StoreFile(string folder, IStoreFileSystem files)
     {
@@ -33,7 +39,7 @@ public sealed class StoreFile : IStagedStorePersistence
         this.files = files;
         FilePath = Path.Combine(folder, FileName);
         BackupPath = Path.Combine(folder, BackupName);
-        TempPath = Path.Combine(folder, TempName);
+        TempPath = Path.Combine(folder, $"{TempName}-{Environment.ProcessId}");
     }
 
     public string Folder { get; }
@@ -47,24 +53,36 @@ public sealed class StoreFile : IStagedStorePersistence
     /// <summary>Opens the store of a data folder: reads it back, or starts empty when there is none.</summary>
     public static ProgressStore Open(string folder, Log log) => Open(folder, log, RealStoreFileSystem.Instance);
 
+    /// <summary>
+    /// Reads the store of a data folder that another process may be writing: nothing on disk is
+    /// changed (no leftovers removed, nothing moved aside), and the store never saves.
+    /// </summary>
+    public static ProgressStore OpenForReading(string folder, Log log) => Open(folder, log, RealStoreFileSystem.Instance, writer: false);
+
     /// <summary>Opens the store of a data folder through the given file system (tests pass one that fails on demand).</summary>
-    public static ProgressStore Open(string folder, Log log, IStoreFileSystem files)
+    public static ProgressStore Open(string folder, Log log, IStoreFileSystem files) => Open(folder, log, files, writer: true);
+
+    private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer)
     {
-        var file = new StoreFile(folder, files);
+        var file = new StoreFile(folder, files) { writer = writer };
         Dictionary<string, StoreValue>? values = null;
         bool fromBackup = false;
         try
         {
-            // A folder that cannot be made is reported by the first save, once.
-            try { files.CreateDirectory(folder); }
-            catch (Exception) { }
-            file.RemoveLeftoverTemp(log);
+            if (writer)
+            {
+                // A folder that cannot be made is reported by the first save, once.
+                try { files.CreateDirectory(folder); }
+                catch (Exception) { }
+                file.RemoveLeftoverTemps(log);
+            }
             values = file.ReadBack(log, out fromBackup);
         }
         catch (Exception e)
         {
             log.Error($"progress could not be read from {folder} ({e.Message}); starting from defaults");
         }
+        if (!writer) return new ProgressStore(null, log, values);
         var store = new ProgressStore(file, log, values) { SavesInBackground = true };
         // Put the backup's values back under the file's own name at the first save.
         if (fromBackup) store.MarkUnsaved();
@@ -105,23 +123,40 @@ public sealed class StoreFile : IStagedStorePersistence
         files.SyncDirectory(Folder);
     }
 
-    private void RemoveLeftoverTemp(Log log)
+    /// <summary>Removes the temp files of saves that did not finish, this process's own name and any other.</summary>
+    private void RemoveLeftoverTemps(Log log)
     {
+        IReadOnlyList<string> names;
         try
         {
-            if (files.FileExists(TempPath))
-            {
-                files.DeleteFile(TempPath);
-                log.Info($"removed {TempName}, left by a save that did not finish");
-            }
-            else if (files.DirectoryExists(TempPath))
-            {
-                log.Warning($"a folder stood in place of {TempName}; kept as {MoveAside(TempPath)}");
-            }
+            names = files.Names(Folder, TempName);
         }
         catch (Exception e)
         {
-            log.Warning($"{TempName}, left by a save that did not finish, cannot be removed ({e.Message})");
+            log.Warning($"the data folder cannot be listed for files left by a save that did not finish ({e.Message})");
+            return;
+        }
+        foreach (var name in names)
+        {
+            if (name != TempName && !name.StartsWith(TempName + "-", StringComparison.Ordinal)) continue;
+            string path = Path.Combine(Folder, name);
+            string shown = QuotedText.Short(name);
+            try
+            {
+                if (files.FileExists(path))
+                {
+                    files.DeleteFile(path);
+                    log.Info($"removed {shown}, left by a save that did not finish");
+                }
+                else if (files.DirectoryExists(path))
+                {
+                    log.Warning($"a folder stood in place of {shown}; kept as {MoveAside(path)}");
+                }
+            }
+            catch (Exception e)
+            {
+                log.Warning($"{shown}, left by a save that did not finish, cannot be removed ({e.Message})");
+            }
         }
     }
 
@@ -136,7 +171,7 @@ public sealed class StoreFile : IStagedStorePersistence
 
         string first = main == Outcome.Missing
             ? $"{FileName} is missing"
-            : $"{FileName} could not be read ({problem}) and is kept as {KeepAside(FilePath)}";
+            : $"{FileName} could not be read ({problem}) and {KeepAside(FilePath)}";
 
         var backup = TryRead(BackupPath, out values, out string? backupProblem);
         if (backup == Outcome.Read)
@@ -147,7 +182,7 @@ public sealed class StoreFile : IStagedStorePersistence
         }
         string second = backup == Outcome.Missing
             ? "there is no backup"
-            : $"the backup could not be read either ({backupProblem}) and is kept as {KeepAside(BackupPath)}";
+            : $"the backup could not be read either ({backupProblem}) and {KeepAside(BackupPath)}";
         log.Error($"{first}; {second}; starting from defaults");
         return null;
     }
@@ -176,16 +211,17 @@ public sealed class StoreFile : IStagedStorePersistence
         }
     }
 
-    /// <summary>Moves a file that cannot be read out of the way; says where it went, or why it stayed.</summary>
+    /// <summary>Moves a file that cannot be read out of the way; says where it went ("is kept as ..."), or why it stayed.</summary>
     private string KeepAside(string path)
     {
+        if (!writer) return "is left in place (only the game, or a store command that changes the store, sets it aside)";
         try
         {
-            return MoveAside(path);
+            return $"is kept as {MoveAside(path)}";
         }
         catch (Exception e)
         {
-            return $"{Path.GetFileName(path)}, since it cannot be moved ({e.Message})";
+            return $"is kept as {Path.GetFileName(path)}, since it cannot be moved ({e.Message})";
         }
     }
 

@@ -15,6 +15,9 @@ public interface IStoreFileSystem
 
     void CreateDirectory(string path);
 
+    /// <summary>The names (not paths) of the entries of a folder that start with prefix.</summary>
+    IReadOnlyList<string> Names(string folder, string prefix);
+
     /// <summary>
     /// The whole file, or <see cref="InvalidDataException"/> when it is longer than limit bytes,
     /// or <see cref="IOException"/> when the name holds a pipe or a device rather than a file.
@@ -30,8 +33,9 @@ public interface IStoreFileSystem
     void FlushToDisk(Stream stream);
 
     /// <summary>
-    /// Renames source over destination in one step. With a backup path, the destination (which
-    /// must exist) is kept under that name, replacing an older backup.
+    /// Renames source over destination in one step, giving it the destination's permissions.
+    /// With a backup path, the destination (which must exist) is kept under that name,
+    /// replacing an older backup.
     /// </summary>
     void Replace(string source, string destination, string? backup);
 
@@ -57,6 +61,18 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
+    public IReadOnlyList<string> Names(string folder, string prefix)
+    {
+        if (!Directory.Exists(folder)) return [];
+        var names = new List<string>();
+        foreach (var path in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
+        {
+            var name = Path.GetFileName(path);
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) names.Add(name);
+        }
+        return names;
+    }
+
     public byte[] ReadAllBytes(string path, int limit)
     {
         using var stream = RegularFile.OpenRead(path);
@@ -76,6 +92,10 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public void Replace(string source, string destination, string? backup)
     {
+        // The new file takes the old one's permissions: a save that is private, or read-only,
+        // stays so (the folder, not the file, decides whether a save may replace it).
+        if (!OperatingSystem.IsWindows() && File.Exists(destination))
+            File.SetUnixFileMode(source, File.GetUnixFileMode(destination));
         if (backup == null) File.Move(source, destination, overwrite: true);
         else File.Replace(source, destination, backup, ignoreMetadataErrors: true);
     }

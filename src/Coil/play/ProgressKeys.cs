@@ -35,6 +35,8 @@ public static class ProgressKeys
         }
         for (int n = RefillFamily.First; n <= RefillFamily.Last; n++)
             Int(store, LevelKeys.Countdown(n), problems, n);
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
+            Int(store, LevelKeys.Stars(n), problems, 1, 2, LevelKeys.MostStars);
         Int(store, refill_gift.GiftKey, problems, refill_gift.GiftTaken);
         Int(store, refill_gift.ClaimKey, problems, refill_gift.ClaimedEarlier);
         Int(store, Uimanagerbrackfen.SoundKey, problems, Uimanagerbrackfen.SoundOn, Uimanagerbrackfen.SoundOff);

@@ -138,6 +138,16 @@ public static class Art
         return coil;
     }
 
+    /// <summary>A heart: two round lobes over a point.</summary>
+    public static GameObject Heart(Engine e, GameObject parent, string name, Vector2 at, float size, Color color)
+    {
+        var heart = Kit.Group(e, name, parent, at);
+        Kit.Circle(e, name + " left", heart, new Vector2(-size * 0.23f, size * 0.13f), size * 0.54f, color);
+        Kit.Circle(e, name + " right", heart, new Vector2(size * 0.23f, size * 0.13f), size * 0.54f, color);
+        Kit.Image(e, name + " point", heart, new Vector2(0, -size * 0.16f), new Vector2(size * 0.94f, size * 0.62f), color, Kit.Triangle, rotation: 180);
+        return heart;
+    }
+
     /// <summary>A padlock: a shackle ring over a body with a keyhole.</summary>
     public static GameObject Padlock(Engine e, GameObject parent, string name, Vector2 at, float size, Color color, Color hole)
     {

@@ -20,6 +20,9 @@ public static class LevelBuilder
     public const int TailLength = 6;
     public const float WallX = LevelFile.HalfWidth + 0.45f;
 
+    /// <summary>The HUD strip's height in virtual pixels, from the top of the view: numbers, then the level's title.</summary>
+    public const float HudHeight = 150;
+
     public static string SceneName(int level) => "level" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unlock key a win writes: the next level's; the last level names itself.</summary>
@@ -31,8 +34,11 @@ public static class LevelBuilder
 
     public static void Build(Engine e, LevelData data, int level)
     {
+        // A way back to the map from this level opens the map on this level's page.
+        MapReturn.Level = level;
         var ctx = new Context(e, data, level);
         ctx.Tower();
+        ctx.Wind();
         ctx.Snake();
         ctx.Objects();
         ctx.CameraAndHud();
@@ -48,6 +54,8 @@ public static class LevelBuilder
         private bounciess22 scorer = null!;
         private sna snakeRules = null!;
         private GameObject plus100 = null!, plus150 = null!, plus200 = null!;
+        private Camera camera = null!;
+        private audiobutton wind = null!;
         private int count;
 
         private string Next(string kind) => kind + (++count).ToString(CultureInfo.InvariantCulture);
@@ -97,6 +105,20 @@ public static class LevelBuilder
             // The marker's glow stays until the marker goes, 5 s after it shows; its number fades over that time too.
             label.AddComponent<FadeLabel>().seconds = 5;
             return m;
+        }
+
+        /// <summary>
+        /// The camera and its wind. The wind's per-frame operation must come before the snake's:
+        /// every idle frame of the snake withdraws a wind request, so a Wind press (served at
+        /// the start of the frame) would otherwise be withdrawn before the wind sees it.
+        /// </summary>
+        public void Wind()
+        {
+            camera = Kit.SceneCamera(e, Palette.Sky, "Main Camera");
+            wind = camera.gameObject.AddComponent<audiobutton>();
+            wind.au = Gust();
+            wind.singing = Song();
+            wind.women = 1.5f;
         }
 
         public void Snake()
@@ -401,77 +423,89 @@ public static class LevelBuilder
 
         public void CameraAndHud()
         {
-            var camera = Kit.SceneCamera(e, Palette.Sky, "Main Camera");
             var cam = camera.gameObject;
             // The watcher looks before the camera moves, with the same view the camera judges by.
             var respawn = cam.AddComponent<RespawnWatcher>();
             respawn.head = headBody;
             respawn.tail = tail;
             respawn.start = SnakeStart;
+            respawn.controller = controller;
+            var ring = e.CreateObject("respawn cue");
+            respawn.cue = Sprite(ring, LevelArt.Glow, new Vector2(1.6f, 1.6f), Color.White, 11);
             cam.AddComponent<CameraMovement>().player = head;
-            var wind = cam.AddComponent<audiobutton>();
-            wind.au = Gust();
-            wind.singing = Song();
-            wind.women = 1.5f;
 
             controller.view = camera;
 
             var canvas = Kit.Canvas(e);
             var ui = canvas.AddComponent<UIManager>();
-            // The HUD strip.
-            var strip = Kit.Panel(e, "hud", canvas, new Vector2(Kit.Width / 2, Kit.Height - 55), new Vector2(Kit.Width, 110), Palette.PanelDark.WithAlpha(0.92f), catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
-            Kit.Panel(e, "heart icon", canvas, new Vector2(44, Kit.Height - 55), new Vector2(40, 40), Palette.Bad, catchesClicks: false, sprite: Coil.Platform.Sprite.Circle);
+            // The HUD strip: opaque, so that nothing of the tower shows behind the numbers or the
+            // level's title, which sits on the strip's lower band.
+            var strip = Kit.Panel(e, "hud", canvas, new Vector2(Kit.Width / 2, Kit.Height - HudHeight / 2), new Vector2(Kit.Width, HudHeight), Palette.PanelDark, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
+            Kit.Panel(e, "hud band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 128), new Vector2(Kit.Width, 44), Palette.Night, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
+            var heartIcon = Art.Heart(e, canvas, "heart icon", new Vector2(44, Kit.Height - 55), 44, Palette.Bad);
             ui.heart_text = Kit.Text(e, "heart_text", canvas, new Vector2(120, Kit.Height - 55), "20", 44, Palette.Text, width: 110);
-            Kit.Text(e, "score caption", canvas, new Vector2(330, Kit.Height - 30), "SCORE", 20, Palette.Muted, width: 220);
-            ui.score_text = Kit.Text(e, "score_text", canvas, new Vector2(330, Kit.Height - 68), "0", 40, Palette.Accent, width: 260);
-            Kit.Text(e, "best caption", canvas, new Vector2(540, Kit.Height - 30), "BEST", 20, Palette.Muted, width: 160);
-            ui.Highscore_text = Kit.Text(e, "Highscore_text", canvas, new Vector2(540, Kit.Height - 68), "0", 32, Palette.Text, width: 190);
-            Kit.Text(e, "level title", canvas, new Vector2(Kit.Width / 2, Kit.Height - 140), "Level " + level.ToString(CultureInfo.InvariantCulture) +
-                (data.Title.Length > 0 ? ": " + data.Title : ""), 26, Palette.Muted);
+            Kit.Text(e, "score caption", canvas, new Vector2(320, Kit.Height - 30), "SCORE", 20, Palette.Muted, width: 220);
+            ui.score_text = Kit.Text(e, "score_text", canvas, new Vector2(320, Kit.Height - 68), "0", 40, Palette.Accent, width: 240);
+            Kit.Text(e, "best caption", canvas, new Vector2(520, Kit.Height - 30), "BEST", 20, Palette.Muted, width: 160);
+            ui.Highscore_text = Kit.Text(e, "Highscore_text", canvas, new Vector2(520, Kit.Height - 68), "0", 32, Palette.Text, width: 170);
+            Kit.Text(e, "level title", canvas, new Vector2(Kit.Width / 2 - 30, Kit.Height - 128), "Level " + level.ToString(CultureInfo.InvariantCulture) +
+                (data.Title.Length > 0 ? ": " + data.Title : ""), 26, Palette.Muted, width: 600);
             if (data.First(LevelItemKind.Effect) != null) Effects(canvas, strip);
 
             var notice = Kit.Panel(e, "gap_notice", canvas, new Vector2(Kit.Width / 2, Kit.Height - 200), new Vector2(660, 64), Palette.Shade, catchesClicks: false);
             Kit.Text(e, "gap_notice text", notice.gameObject, Vector2.Zero, GapNotice.Message, 28, Palette.Accent, width: 640);
             canvas.AddComponent<GapNotice>().notice = notice.gameObject;
 
-            var fire = Kit.Button(e, "fire", canvas, new Vector2(Kit.Width - 110, 90), new Vector2(180, 110), "Fire", color: Palette.Accent);
+            // Fire and Wind sit low in the corners, under the ground floor's platforms.
+            var fire = Kit.Button(e, "fire", canvas, new Vector2(Kit.Width - 84, 40), new Vector2(152, 72), "Fire", color: Palette.Accent.WithAlpha(0.9f), fontSize: 36);
             fire.onClick.AddListener(scorer.shooti);
             fire.onClick.AddListener(snakeRules.shooti);
             fire.onClick.AddListener(controller.breathe);
-            var windButton = Kit.Button(e, "windbtn", canvas, new Vector2(110, 90), new Vector2(180, 110), "Wind", wind.wind, color: Palette.Muted);
+            var windButton = Kit.Button(e, "windbtn", canvas, new Vector2(84, 40), new Vector2(152, 72), "Wind", wind.wind, color: Palette.Muted.WithAlpha(0.9f), fontSize: 36);
 
-            // Pause control, its buttons and panel.
+            // Pause control, its buttons (on the strip, at its right end) and panel.
             var pauseObject = e.CreateObject("menu");
             var pause = pauseObject.AddComponent<menu>();
-            var pausebtn = Kit.Button(e, "pausebtn", canvas, new Vector2(Kit.Width - 50, Kit.Height - 160), new Vector2(76, 76), "II", pause.pause, Palette.Muted, 34);
-            var playbtn = Kit.Button(e, "Playbtn", canvas, new Vector2(Kit.Width - 50, Kit.Height - 160), new Vector2(76, 76), ">", pause.play, Palette.Good, 40);
+            var pausebtn = Kit.Button(e, "pausebtn", canvas, new Vector2(Kit.Width - 48, Kit.Height - 55), new Vector2(76, 76), "II", pause.pause, Palette.Muted, 34);
+            var playbtn = Kit.Button(e, "Playbtn", canvas, new Vector2(Kit.Width - 48, Kit.Height - 55), new Vector2(76, 76), ">", pause.play, Palette.Good, 40);
             controller.hudButtons = new[] { fire, windButton, pausebtn, playbtn };
 
-            var pausePanel = EndPanel(canvas, "panel", "Paused", Palette.Accent, "pause", sound: "");
-            Kit.Button(e, "resume", pausePanel, new Vector2(0, 110), new Vector2(360, 100), "Resume", pause.play, Palette.Good);
+            var pausePanel = EndPanel(canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 480);
+            Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(480)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
             pause.pausebtn = pausebtn.gameObject;
             pause.Playbtn = playbtn.gameObject;
             pause.panel = pausePanel;
 
-            var winner = EndPanel(canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win");
+            var winner = EndPanel(canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: 700);
             // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
             var starRow = new[] { -130f, 0, 130f };
             var lit = new GameObject[starRow.Length];
             for (int i = 0; i < lit.Length; i++)
             {
-                PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Locked);
-                lit[i] = PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 160), Palette.Accent);
+                PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 185), Palette.Locked);
+                lit[i] = PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 185), Palette.Accent);
                 lit[i].SetActive(false);
             }
             ui.star1 = lit[0];
             ui.star2 = lit[1];
             ui.star3 = lit[2];
-            ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(0, 60), "0", 44, Palette.Accent);
-            ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(0, 5), "0", 30, Palette.Text);
+            Kit.Text(e, "score_text2 caption", winner, new Vector2(-140, 100), "SCORE", 22, Palette.Muted, width: 260);
+            ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(-140, 60), "0", 44, Palette.Accent, width: 260);
+            Kit.Text(e, "Highscore_text_7 caption", winner, new Vector2(140, 100), "BEST", 22, Palette.Muted, width: 260);
+            ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(140, 60), "0", 44, Palette.Text, width: 260);
+            var best = winner.AddComponent<BestStars>();
+            best.level = level;
+            best.stars = lit;
+            var offer = winner.AddComponent<NextLevelOffer>();
+            offer.level = level;
+            offer.button = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(700)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good).gameObject;
+            offer.button.SetActive(false);
 
-            var gameover = EndPanel(canvas, "gameover", "Out of hearts", Palette.Bad, "gameover", sound: "gameover");
-            ui.score_text_over = Kit.Text(e, "score_text_over", gameover, new Vector2(0, 150), "0", 44, Palette.Accent);
-            ui.Highscore_over = Kit.Text(e, "Highscore_over", gameover, new Vector2(0, 90), "0", 30, Palette.Text);
+            var gameover = EndPanel(canvas, "gameover", "Out of hearts", Palette.Bad, "gameover", sound: "gameover", height: 560);
+            Kit.Text(e, "score_text_over caption", gameover, new Vector2(-140, 130), "SCORE", 22, Palette.Muted, width: 260);
+            ui.score_text_over = Kit.Text(e, "score_text_over", gameover, new Vector2(-140, 90), "0", 44, Palette.Accent, width: 260);
+            Kit.Text(e, "Highscore_over caption", gameover, new Vector2(140, 130), "BEST", 22, Palette.Muted, width: 260);
+            ui.Highscore_over = Kit.Text(e, "Highscore_over", gameover, new Vector2(140, 90), "0", 44, Palette.Text, width: 260);
             ui.winner = winner;
             ui.gameover = gameover;
             ui.nextlevel = NextKey(level);
@@ -507,21 +541,29 @@ public static class LevelBuilder
             }
         }
 
-        /// <summary>A hidden panel with a title and its map and replay buttons, each button named after the panel.</summary>
-        private GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string prefix, string sound)
+        /// <summary>
+        /// A hidden panel: a card of the given height with a title at its top and, side by side
+        /// at its foot, the replay and map buttons, each named after the panel. A panel's main
+        /// choice (resume, the next level) goes just above them, at <see cref="PrimaryY"/>.
+        /// </summary>
+        private GameObject EndPanel(GameObject canvas, string name, string title, Color accent, string prefix, string sound, float height)
         {
             var shade = Kit.Panel(e, name, canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Shade, sprite: Coil.Platform.Sprite.Box);
             var o = shade.gameObject;
-            Kit.Panel(e, name + " card", o, Vector2.Zero, new Vector2(600, 640), Palette.Panel);
-            Kit.Text(e, name + " title", o, new Vector2(0, 250), title, 54, accent);
+            Kit.Panel(e, name + " card", o, Vector2.Zero, new Vector2(600, height), Palette.Panel);
+            Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 70), title, 54, accent);
             var flow = o.AddComponent<mainorrestlevel>();
             flow.thislevel = SceneName(level);
-            Kit.Button(e, prefix + "_replay", o, new Vector2(0, -100), new Vector2(360, 100), "Replay", flow.resetlevel_1_100000, Palette.Accent);
-            Kit.Button(e, prefix + "_map", o, new Vector2(0, -220), new Vector2(360, 100), "Map", flow.mainnnlevel2, Palette.Muted);
+            float row = -height / 2 + 80;
+            Kit.Button(e, prefix + "_replay", o, new Vector2(-118, row), new Vector2(224, 96), "Replay", flow.resetlevel_1_100000, Palette.Accent);
+            Kit.Button(e, prefix + "_map", o, new Vector2(118, row), new Vector2(224, 96), "Map", flow.mainnnlevel2, Palette.Muted);
             if (sound.Length > 0) o.AddComponent<SoundOnShow>().sound = sound;
             o.SetActive(false);
             return o;
         }
+
+        /// <summary>Where a panel's main button stands: just above its replay and map buttons.</summary>
+        private static float PrimaryY(float height) => -height / 2 + 196;
 
         private GameObject Gust()
         {

@@ -40,6 +40,7 @@ internal sealed partial class MainLevelBuilder
 
         var progress = new Label?[Groups.Length];
         var cardButtons = new GameObject[Groups.Length];
+        var locks = new GameObject?[Groups.Length];
         var groupPages = new GameObject[Groups.Length];
         Action[] open = [groups.level1, groups.level2, groups.level3];
         for (int g = 0; g < Groups.Length; g++)
@@ -55,14 +56,22 @@ internal sealed partial class MainLevelBuilder
                 Palette.Text.WithAlpha(0.8f), TextAlign.Left, 380);
             progress[g] = Kit.Text(e, c.Name + " progress", c, new Vector2(70, -54), "", 28, t.Plate, TextAlign.Left, 380);
             Kit.Text(e, c.Name + " arrow", c, new Vector2(262, 0), "▶", 44, Palette.Text, width: 60);
+            // Shown while none of the group's levels can be started yet.
+            var cardLock = Kit.Group(e, c.Name + " lock", c, active: false);
+            Kit.Image(e, c.Name + " lock veil", cardLock, Vector2.Zero, new Vector2(620, 230), Palette.LockVeil, Sprite.Rounded);
+            Art.Padlock(e, cardLock, c.Name + " padlock", new Vector2(230, 40), 70, Palette.Text, Palette.Ink);
+            locks[g] = cardLock;
             cardButtons[g] = c;
         }
         Kit.Text(e, "refill hint", page, new Vector2(Kit.Width / 2, 150),
             "Levels 9 to 52 also carry a refill lock:\npress Refill on the level and wait for the clock.", 25, Palette.Muted);
         cards.Labels = progress;
+        cards.Locks = locks;
         cards.Groups = [(Groups[0].First, Groups[0].Last), (Groups[1].First, Groups[1].Last), (Groups[2].First, Groups[2].Last)];
 
-        for (int g = 0; g < Groups.Length; g++) groupPages[g] = BuildGroup(page, Groups[g]);
+        var pagers = new LevelPages?[Groups.Length];
+        for (int g = 0; g < Groups.Length; g++) groupPages[g] = BuildGroup(page, Groups[g], out pagers[g]);
+        way.Pagers = pagers;
 
         var groupBar = Kit.Group(e, "group_panel", page, active: false);
         Kit.Panel(e, "group_panel plate", groupBar, new Vector2(Kit.Width / 2, 1200), new Vector2(Kit.Width, 160), Palette.PanelDark.WithAlpha(0.94f));
@@ -86,7 +95,7 @@ internal sealed partial class MainLevelBuilder
     /// Meadow and Summit step between pages with a pair of sliders (one slides forward, one steps
     /// back); Canyon's strip slides forward and eases back to a mark.
     /// </summary>
-    private GameObject BuildGroup(GameObject chapter, GroupTheme t)
+    private GameObject BuildGroup(GameObject chapter, GroupTheme t, out LevelPages? pages)
     {
         var group = Kit.Group(e, "group" + t.Number, chapter, active: false);
         Kit.Veil(e, group.Name + " cover", group, t.Top);
@@ -133,6 +142,7 @@ internal sealed partial class MainLevelBuilder
         pager.FirstLevel = t.First;
         pager.LastLevel = t.Last;
         pager.PerPage = PerPage;
+        pages = pager;
 
         var timeLabels = new List<Label>();
         int count = t.Last - t.First + 1;
@@ -182,11 +192,15 @@ internal sealed partial class MainLevelBuilder
         Kit.Image(e, "levels" + number + " shine", button.gameObject, new Vector2(0, 58), new Vector2(CellSize - 36, 22),
             Color.White.WithAlpha(0.22f), Sprite.Rounded);
         map.SetLevelButton(n, button);
+        var best = Kit.Text(e, "levels" + number + " stars", button.gameObject, new Vector2(0, -52), "", 30, Palette.Tone(Palette.Yellow, -0.35f));
+        best.gameObject.SetActive(false);
+        mapStars.Labels[n] = best;
 
         var marker = Kit.Group(e, "lo" + number, cell);
         Kit.Image(e, "lo" + number + " veil", marker, Vector2.Zero, size, Palette.LockVeil, Sprite.Rounded);
-        Kit.Circle(e, "lo" + number + " badge", marker, new Vector2(58, 58), 52, Palette.Text);
-        Art.Padlock(e, marker, "lo" + number + " padlock", new Vector2(58, 58), 36, Palette.Ink, Palette.Text);
+        // The badge keeps inside the veil's rounded corner.
+        Kit.Circle(e, "lo" + number + " badge", marker, new Vector2(48, 48), 52, Palette.Text);
+        Art.Padlock(e, marker, "lo" + number + " padlock", new Vector2(48, 48), 36, Palette.Ink, Palette.Text);
         map.SetLockMarker(n, marker);
 
         if (n < RefillFamily.First || n > RefillFamily.Last) return;
@@ -211,7 +225,8 @@ internal sealed partial class MainLevelBuilder
         Kit.Image(e, page.Name + " flag cloth", flag, new Vector2(14, 44), new Vector2(60, 90), Palette.Bad, Kit.Triangle, -90);
         Kit.Image(e, page.Name + " flag hill", flag, new Vector2(-30, -74), new Vector2(110, 30), t.Plate, Sprite.Rounded);
         string text = t.Number < Groups.Length ? "On to " + Groups[t.Number].Name : "The top!";
-        Kit.Text(e, page.Name + " flag text", flag, new Vector2(0, -112), text, 24, Palette.Text, width: 200);
+        // Above the flag: below it lies the tile of the level two rows down.
+        Kit.Text(e, page.Name + " flag text", flag, new Vector2(-10, 112), text, 24, Palette.Text, width: 200);
     }
 
     /// <summary>A page's foot: the page arrows, bound to the slider's page handlers, and the page dots.</summary>

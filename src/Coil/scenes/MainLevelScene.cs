@@ -57,6 +57,8 @@ internal sealed partial class MainLevelBuilder
     private readonly GroupCards cards;
     private readonly MenuBack back;
     private readonly menutools eraser;
+    private readonly MapReturn way;
+    private readonly MapStars mapStars;
 
     private GameObject canvas = null!;
 
@@ -96,6 +98,11 @@ internal sealed partial class MainLevelBuilder
         back = Logic<MenuBack>(logic, "escape");
         Logic<MenuMusic>(logic, "music");
         eraser = Logic<menutools>(logic, "menutools");
+        // After the switchers, whose first frame it follows.
+        way = Logic<MapReturn>(logic, "map_return");
+        way.Chapters = chapters;
+        way.Groups = groups;
+        mapStars = Logic<MapStars>(logic, "map_stars");
     }
 
     private T Logic<T>(GameObject parent, string name) where T : Component, new() => e.CreateObject(name, parent).AddComponent<T>();

@@ -26,12 +26,35 @@ public static class SplashScene
         Art.Platform(e, canvas, "splash platform", new Vector2(Kit.Width / 2, 300), 170, Palette.Yellow);
         Art.Platform(e, canvas, "splash platform", new Vector2(Kit.Width / 2 + 200, 330), 170, Palette.Blue);
 
-        var loading = Kit.Text(e, "loadingText", canvas, new Vector2(Kit.Width / 2, 190), "", 40, Palette.Text.WithAlpha(0));
-        Kit.Text(e, "skip hint", canvas, new Vector2(Kit.Width / 2, 110), "Click anywhere to start", 24, Palette.Muted.WithAlpha(0.8f));
+        var loading = Kit.Text(e, "loadingText", canvas, new Vector2(Kit.Width / 2, 170), "", 40, Palette.Text.WithAlpha(0));
+        var hint = Kit.Text(e, "skip hint", canvas, new Vector2(Kit.Width / 2, 170), "Click anywhere to start", 30, Palette.Muted.WithAlpha(0));
+        var turns = canvas.AddComponent<SplashHint>();
+        turns.loading = loading;
+        turns.hint = hint;
 
         var splash = e.CreateObject("splashmahvi").AddComponent<splashmahvi>();
         splash.sec = Seconds;
         splash.loadingText = loading;
         e.CreateObject("music").AddComponent<MenuMusic>();
+    }
+}
+
+/// <summary>
+/// The splash's two lines take turns in one place: the hint shows while "Loading..." has faded
+/// out, and fades as it pulses back, so the two are never read together.
+/// </summary>
+public sealed class SplashHint : Component
+{
+    public Label? loading;
+    public Label? hint;
+
+    /// <summary>The hint's strongest alpha.</summary>
+    public float alpha = 0.85f;
+
+    protected internal override void Update()
+    {
+        if (loading == null || hint == null) return;
+        float shown = Math.Clamp(1 - 2 * loading.color.a, 0, 1) * alpha;
+        if (hint.color.a != shown) hint.color = hint.color with { a = shown };
     }
 }

@@ -78,12 +78,10 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(GameScenes.MainLevel, host.Scene());
         Assert.Equal("on", store.GetString(LevelBuilder.NextKey(1)));
 
-        // The menu opens on its main page; in the first group level 2 has lost its lock and
-        // starts, level 3 is still locked.
+        // The menu opens on the map of the first group, where level 1 was played: level 2 has
+        // lost its lock and starts, level 3 is still locked.
         host.Run(2);
-        Assert.True(host.Shown("play"));
-        host.Press("play");
-        host.Press("btn1");
+        Assert.True(host.Shown("group1") && host.Shown("levels1"));
         Assert.True(host.Shown("levels2"));
         Assert.False(host.Shown("lo2"));
         Assert.True(host.Shown("lo3"));

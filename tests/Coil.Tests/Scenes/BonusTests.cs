@@ -162,8 +162,9 @@ public class BonusTests
         host.Run(1);
         Assert.Equal(meadow, SnakeColour(host, "snake"));
 
+        // Back from the level the menu shows its map; two back arrows lead to the main page.
         host.Engine.LoadScene(GameScenes.MainLevel);
-        host.Run(1).Press("bonus");
+        host.Run(3).Press("back_groups").Press("back_towers").Press("bonus");
         for (int i = 0; i < 12 && !host.Shown("swatch_ruby"); i++) host.Press("swatch_later", 30);
         host.Press("swatch_ruby");
         host.Engine.LoadScene(LevelBuilder.SceneName(1));

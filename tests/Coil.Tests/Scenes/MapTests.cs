@@ -34,6 +34,8 @@ public class MapTests
     public void Only_unlocked_levels_start_and_each_starts_its_own_scene()
     {
         var store = MenuHost.Unlocked(12);
+        // Refilled, so that no countdown lock lies over its button.
+        store.SetInt("DEL12", 12);
         var host = Group(1, store);
         host.Press("levels13");
         Assert.Equal(GameScenes.MainLevel, host.Scene());
@@ -54,14 +56,18 @@ public class MapTests
         {
             var host = Group(1, MenuHost.Unlocked(12));
             var view = host.Get<PageView>("group1");
-            // A page's arrows are pressed on their own page.
+            // A page's arrows, and a level's buttons, are pressed on their own page.
             if (name.StartsWith("group1_", StringComparison.Ordinal)) view.JumpTo(int.Parse(name[^1..], CultureInfo.InvariantCulture) - 1);
+            string digits = new(name.SkipWhile(c => !char.IsDigit(c)).ToArray());
+            if (name.StartsWith("levels", StringComparison.Ordinal) || name.StartsWith("REFILBTTN", StringComparison.Ordinal))
+                view.JumpTo((int.Parse(digits, CultureInfo.InvariantCulture) - 1) / MainLevelBuilder.PerPage);
             host.Press(name, 60);
             if (name.StartsWith("levels", StringComparison.Ordinal))
             {
                 int n = int.Parse(name["levels".Length..], CultureInfo.InvariantCulture);
-                Assert.Equal(n <= 12 ? "level" + n : GameScenes.MainLevel, host.Scene());
-                if (n > 12) Assert.False(host.Shown("refill_panel"), name);
+                // Levels 9 to 12 are reached but still under their countdown locks, which catch the press.
+                Assert.Equal(n <= 8 ? "level" + n : GameScenes.MainLevel, host.Scene());
+                if (n > 8) Assert.False(host.Shown("refill_panel"), name);
             }
             else if (name.StartsWith("REFILBTTN", StringComparison.Ordinal))
                 Assert.Equal("Level " + name["REFILBTTN".Length..], host.Shown("refill_panel") ? host.TextOf("refill title") : name);
@@ -207,9 +213,18 @@ public class MapTests
         var host = MenuHost.Menu(store).Press("play");
         Assert.Equal("4321", host.TextOf("score_text"));
         Assert.Equal("9876", host.TextOf("Highscore_text"));
-        Assert.Equal("35 of 35 open", host.TextOf("btn1 progress"));
-        Assert.Equal("2 of 35 open", host.TextOf("btn2 progress"));
+        // Levels 9 to 52 count once their countdown lock was waited out; a group with none
+        // open wears a lock.
+        Assert.Equal("8 of 35 open", host.TextOf("btn1 progress"));
+        Assert.Equal("0 of 35 open", host.TextOf("btn2 progress"));
         Assert.Equal("0 of 35 open", host.TextOf("btn3 progress"));
+        Assert.Equal((false, true, true), (host.Shown("btn1 lock"), host.Shown("btn2 lock"), host.Shown("btn3 lock")));
+        for (int n = 9; n <= 36; n++) store.SetInt("DEL" + n, n);
+        host.Engine.LoadScene("main_level");
+        host.Run(2).Press("play");
+        Assert.Equal("35 of 35 open", host.TextOf("btn1 progress"));
+        Assert.Equal("1 of 35 open", host.TextOf("btn2 progress"));
+        Assert.Equal((false, false, true), (host.Shown("btn1 lock"), host.Shown("btn2 lock"), host.Shown("btn3 lock")));
         host.Press("btn2");
         Assert.Equal("4321", host.TextOf("score_text_over"));
         Assert.Equal("9876", host.TextOf("Highscore_over"));

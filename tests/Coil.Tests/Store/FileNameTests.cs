@@ -47,7 +47,7 @@ public sealed class FileNameTests : IDisposable
         using var cli = new Cli();
         foreach (var key in Hostile.Where(k => !k.Contains('\u0000')))
             Assert.Equal(0, cli.Run("store", "set", key, "string", key).Exit);
-        Assert.Equal([StoreFile.FileName, StoreFile.BackupName],
+        Assert.Equal([DataFolderLock.FileName, StoreFile.FileName, StoreFile.BackupName],
             Directory.GetFileSystemEntries(cli.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal("../../escaped", cli.Run("store", "get", "../../escaped").Out.Trim());
     }

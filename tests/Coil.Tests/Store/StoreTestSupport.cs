@@ -59,6 +59,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 
     public void CreateDirectory(string path) { Check(FileOp.CreateDirectory, "CreateDirectory"); real.CreateDirectory(path); }
 
+    public IReadOnlyList<string> Names(string folder, string prefix) { Count("Names"); return real.Names(folder, prefix); }
+
     public byte[] ReadAllBytes(string path, int limit) { Count("ReadAllBytes"); return real.ReadAllBytes(path, limit); }
 
     public Stream OpenWrite(string path) { Check(FileOp.Open, "OpenWrite"); return real.OpenWrite(path); }
@@ -98,6 +100,7 @@ public static class GameKeys
         yield return ("DELgift", StoreType.Int);
         yield return ("i", StoreType.Int);
         yield return ("music1on", StoreType.Int);
+        for (int n = 1; n <= 105; n++) yield return ("stars" + n, StoreType.Int);
     }
 
     /// <summary>Fills a store as a player deep into the game would have it.</summary>
@@ -110,6 +113,7 @@ public static class GameKeys
         store.SetInt("DELgift", 10);
         store.SetInt("i", 3);
         store.SetInt("music1on", 1);
+        for (int n = 1; n <= 59; n++) store.SetInt("stars" + n, 1 + n % 3);
     }
 
     public static void AssertAllDefaults(ProgressStore store)

@@ -8,7 +8,8 @@ namespace Coil.Scenes;
 /// The page buttons of one level group. Each page has its own arrows, bound to the page
 /// slider's handlers; this component adds what the sliders leave to the scene: a press
 /// withdraws the requests of the other direction that are still standing (some never end by
-/// themselves), the group opens on the page of the highest level unlocked, and the easing
+/// themselves), the group opens on the page of the highest level unlocked (or of the level
+/// just played, when the player comes back from it), and the easing
 /// slider's mark is put on the page it is asked to ease back to.
 /// </summary>
 public sealed class LevelPages : Component
@@ -32,6 +33,9 @@ public sealed class LevelPages : Component
     public int LastLevel = LevelKeys.LevelCount;
     public int PerPage = 12;
 
+    /// <summary>A level to open on instead of the highest one unlocked (the level just played); 0 for none.</summary>
+    public int Focus;
+
     /// <summary>The page holding a level of this group.</summary>
     public int PageOf(int level) => (Math.Clamp(level, FirstLevel, LastLevel) - FirstLevel) / Math.Max(1, PerPage);
 
@@ -41,7 +45,7 @@ public sealed class LevelPages : Component
         var store = engine.Store;
         for (int n = FirstLevel; n <= LastLevel; n++)
             if (store.GetString(LevelKeys.Level(n)) == LevelKeys.Unlocked) highest = n;
-        View?.JumpTo(PageOf(highest));
+        View?.JumpTo(PageOf(Focus >= FirstLevel && Focus <= LastLevel ? Focus : highest));
     }
 
     /// <summary>Button (with a forward page button): withdraws the backward requests still standing.</summary>

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Coil.Platform;
+
+/// <summary>
+/// One writer per data folder. The game holds this lock for as long as it runs, and so does a
+/// store command that changes the store; a second one finds it taken and says so instead of
+/// overwriting the first one's progress. The lock is the operating system's lock on the
+/// file coil.lock, so a process that crashes or is killed leaves no stale lock behind.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "coil.lock";
+
+    /// <summary>How long a second writer waits: long enough for a game that is quitting to save and let go.</summary>
+    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(2);
+
+    private FileStream? stream;
+
+    private DataFolderLock(FileStream stream) => this.stream = stream;
+
+    /// <summary>
+    /// The lock of the folder (made when missing), waiting up to the given time for another
+    /// process to let it go; null when it is still held. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the folder or its lock file cannot be used.
+    /// </summary>
+    public static DataFolderLock? TryTake(string folder, TimeSpan wait)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, FileName);
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var held = RegularFile.TryLock(path);
+            if (held != null) return new DataFolderLock(held);
+            if (clock.Elapsed >= wait) return null;
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The one line that says why a second writer stops.</summary>
+    public static string InUse(string folder) =>
+        $"the data folder '{QuotedText.ShortPath(folder)}' is in use by another Coil (a game, or a store command); close it and try again";
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}

@@ -1,0 +1,47 @@
+using Coil.Levels;
+using Coil.Platform;
+
+namespace Coil.Scenes;
+
+/// <summary>
+/// Brings a player who leaves a level (by its panels' Map buttons, or D) back to the level map
+/// on the page that holds that level, instead of the title menu. A level scene notes its
+/// number when it is built; the menu's first frame opens the towers and that level's group,
+/// whose pager then shows the level's page, and forgets the number.
+/// </summary>
+public sealed class MapReturn : Component
+{
+    /// <summary>The level the player was last in; 0 when the menu should open on its title page.</summary>
+    public static int Level;
+
+    public main_menu_asli? Chapters;
+    public menu_mainlevel? Groups;
+
+    /// <summary>The pager of each group, in group order; set by the scene.</summary>
+    public LevelPages?[] Pagers = [];
+
+    private int target;
+
+    protected internal override void Start()
+    {
+        target = Level;
+        Level = 0;
+    }
+
+    protected internal override void Update()
+    {
+        // The group switcher's first frame closes every group; the requests go in after it.
+        if (target <= 0) return;
+        for (int g = 0; g < Pagers.Length; g++)
+        {
+            var pager = Pagers[g];
+            if (pager == null || target < pager.FirstLevel || target > pager.LastLevel) continue;
+            pager.Focus = target;
+            Chapters?.chapter1s();
+            if (g == 0) Groups?.level1();
+            else if (g == 1) Groups?.level2();
+            else Groups?.level3();
+        }
+        target = 0;
+    }
+}

@@ -1,0 +1,56 @@
+using Coil.Levels;
+using Coil.Platform;
+
+namespace Coil.Scenes;
+
+/// <summary>
+/// Keeps, under "stars" + N, the most stars level N was won with: while the win panel is
+/// shown it counts the lit stars and writes the count when it beats the stored one.
+/// </summary>
+public sealed class BestStars : Component
+{
+    public int level = 1;
+
+    /// <summary>The win panel's lit stars; set by the scene.</summary>
+    public GameObject[] stars = [];
+
+    private int written = -1;
+
+    protected internal override void Update()
+    {
+        int lit = 0;
+        for (int i = 0; i < stars.Length; i++) if (stars[i].ActiveSelf) lit++;
+        if (lit <= written) return;
+        written = lit;
+        string key = LevelKeys.Stars(level);
+        if (lit > engine.Store.GetInt(key)) engine.Store.SetInt(key, Math.Min(lit, LevelKeys.MostStars));
+    }
+}
+
+/// <summary>
+/// The win panel's way on: its button shows while the next level is unlocked, and a click
+/// (checked again at that moment, as a map button checks) starts that level.
+/// </summary>
+public sealed class NextLevelOffer : Component
+{
+    public int level = 1;
+
+    /// <summary>The next-level button; set by the scene.</summary>
+    public GameObject? button;
+
+    private bool requested;
+
+    /// <summary>Button: start the next level.</summary>
+    public void go() => requested = true;
+
+    private bool NextOpen => level < LevelKeys.LevelCount && engine.Store.GetString(LevelKeys.Level(level + 1)) == LevelKeys.Unlocked;
+
+    protected internal override void Update()
+    {
+        bool open = NextOpen;
+        if (button != null && button.ActiveSelf != open) button.SetActive(open);
+        if (!requested) return;
+        requested = false;
+        if (open) engine.LoadScene(LevelKeys.Level(level + 1));
+    }
+}

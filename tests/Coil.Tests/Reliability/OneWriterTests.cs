@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Coil.Platform;
+using Coil.Tests.CommandLine;
+
+namespace Coil.Tests.Reliability;
+
+/// <summary>
+/// One writer per data folder, tried between real processes: a running game holds its folder,
+/// and a second game or a store command that changes the store refuses instead of losing
+/// either side's progress; reading the store goes on and disturbs nothing.
+/// </summary>
+public sealed class OneWriterTests : IDisposable
+{
+    private readonly Cli cli = new();
+
+    public void Dispose() => cli.Dispose();
+
+    [Fact]
+    public void While_a_game_runs_a_second_game_and_store_changes_refuse_and_reading_disturbs_nothing()
+    {
+        Assert.Equal(0, cli.Run("store", "set", "level5", "string", "on").Exit);
+        using var game = GameProcess.StartGame(cli.Folder).WaitUntilPlaying(cli.Folder);
+        // A save of another process that is still being written must survive whatever reads the store.
+        string inFlight = cli.File(StoreFile.TempName + "-999999", "half a save");
+
+        foreach (var words in new[] { "store|set|level7|string|on", "store|erase", "--headless|--frames|3" })
+        {
+            var refused = cli.Run(words.Split('|'));
+            Assert.Equal(1, refused.Exit);
+            Assert.Contains("in use by another Coil", Assert.Single(refused.ErrLines));
+        }
+        var list = cli.Run("store", "list");
+        Assert.Equal(0, list.Exit);
+        Assert.Contains("level5\tstring\ton", list.OutLines);
+        Assert.True(File.Exists(inFlight));
+
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+
+        // The folder is free again: the change goes through, and the next writer sweeps the leftover.
+        Assert.Equal(0, cli.Run("store", "set", "level7", "string", "on").Exit);
+        Assert.False(File.Exists(inFlight));
+        var after = cli.Run("store", "list").OutLines;
+        Assert.Contains("level5\tstring\ton", after);
+        Assert.Contains("level7\tstring\ton", after);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public void A_signal_quits_a_running_game_as_the_player_would_and_saves_its_last_progress(string signal)
+    {
+        string dump = Path.Combine(cli.Folder, "end.json");
+        using var game = GameProcess.StartGame(cli.Folder, "level1", "--autopilot", "--dump", dump).WaitUntilPlaying(cli.Folder);
+        Thread.Sleep(300);
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal("", game.Errors);
+        // The run ended through its normal end: the dump is written, and the disk holds what the game held last.
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(state.RootElement.GetProperty("frame").GetInt64() > 1);
+        var held = state.RootElement.GetProperty("store").EnumerateObject()
+            .Select(p => $"{p.Name}\t{p.Value.GetProperty("type").GetString()}\t{p.Value.GetProperty("value")}").ToArray();
+        Assert.Equal(held, cli.Run("store", "list").OutLines);
+        Assert.Contains(File.ReadAllLines(Path.Combine(cli.Folder, LogFile.FileName)), l => l.Contains($"SIG{signal} received"));
+    }
+}
