@@ -100,14 +100,53 @@ public class LevelTests
         Assert.Contains(what, e.Message);
     }
 
+    /// <summary>The game's scenes with level 9 made from a file whose fifth line is wrong.</summary>
+    private static SceneCatalog WithBrokenLevel9()
+    {
+        var scenes = GameScenes.Create();
+        scenes.Add(LevelKeys.Level(9), e => LevelBuilder.Build(e,
+            LevelFile.Parse("height 20\nhome 0 10\nplace 0 1 1\nplace 0 2 2\nmouse 0 0 up", "level9.txt"), 9));
+        return scenes;
+    }
+
     [Fact]
-    public void A_broken_level_scene_fails_its_build_in_the_log()
+    public void A_level_that_cannot_be_built_is_logged_and_the_player_is_back_on_the_map_with_a_note()
     {
         LevelRun.ResetStatics();
-        var scenes = new SceneCatalog();
-        scenes.Add("broken", e => LevelBuilder.Build(e, LevelFile.Parse("height 20\nhome 0 10\nplace 0 1 1\nplace 0 2 2\nmouse 0 0 up", "level9.txt"), 9));
-        var host = new HeadlessHost(scenes, physics: new AetherPhysics()).Load("broken");
+        var host = new HeadlessHost(WithBrokenLevel9(), MenuHost.Unlocked(9), physics: new AetherPhysics()).Load(LevelKeys.MapScene);
+        host.Run(2);
+        host.Engine.LoadScene(LevelKeys.Level(9));
+        host.Run(1);
+
         Assert.Contains(host.Engine.Log.Errors, l => l.Message.Contains("level9.txt, line 5"));
+        Assert.Equal(LevelKeys.MapScene, host.Scene());
+        Assert.Null(host.Engine.Find("snake"));
+        Assert.Equal(new SceneBuildFailure("level9", host.Engine.LastBuildFailure!.Message), host.Engine.LastBuildFailure);
+        host.Run(2);
+        Assert.Equal("Level 9 could not be opened. The log file coil.log says why.", host.Get<Toast>("toast_timer").Showing);
+        // The map works as before: level 8 opens.
+        host.Engine.LoadScene(LevelKeys.Level(8));
+        host.Run(1);
+        Assert.Equal(LevelKeys.Level(8), host.Scene());
+    }
+
+    [Fact]
+    public void A_headless_run_that_meets_a_scene_it_cannot_build_stops_and_fails_with_the_message()
+    {
+        LevelRun.ResetStatics();
+        var setup = new Coil.Desktop.GameSetup(WithBrokenLevel9(), new ProgressStore(), new Log(), Seed: 1, StartScene: LevelKeys.Level(9),
+            FrameTime: 1f / 60, Frames: 600, Script: [], CreatePhysics: () => new AetherPhysics(), Os: new RecordingOs(), Autopilot: false);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        long frames = 0;
+        int exit;
+        try { exit = Coil.Desktop.HeadlessRunner.Run(setup, e => frames = e.FrameCount); }
+        finally { Console.SetError(before); }
+
+        Assert.Equal(1, exit);
+        Assert.Equal(0, frames);
+        Assert.StartsWith("coil: the scene level9 could not be built: level9.txt, line 5: ", error.ToString());
     }
 
     [Fact]
