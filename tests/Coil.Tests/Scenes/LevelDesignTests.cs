@@ -87,7 +87,7 @@ public class LevelDesignTests
     [Fact]
     public void Lines_read_into_their_own_records()
     {
-        var data = LevelFile.Parse(Frame + "platform 1 2 2 red path 0 3 1.5\nplatform -1 4 2 blue move 1 2\nledge 0 6 1.5 green\nscenery gear -4.6 10 2\nbomb2 0 7 4", "level1.txt");
+        var data = LevelFile.Parse(Frame + "platform 1 2 2 red path 0 3 1.5  # a lift\nplatform -1 4 2 blue move 1 2\nledge 0 6 1.5 green\nscenery gear -4.6 10 2\nbomb2 0 7 4", "level1.txt");
         var platforms = data.Of<PlatformLine>();
         Assert.Equal(new PlatformMotion(new Vector2(0, 3), 1.5f, Centred: false), platforms[0].Motion);
         Assert.Equal(new PlatformMotion(new Vector2(1, 0), 2, Centred: true), platforms[1].Motion);
