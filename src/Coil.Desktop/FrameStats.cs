@@ -25,7 +25,12 @@ internal sealed class FrameStats
     private long bytesAtWarmUp;
     private long bytesAtEnd;
     private long longestTicks;
+    private long loadTicks;
+    private long firstFrameTicks;
     private readonly int[] collections = new int[3];
+
+    /// <summary>Records how long loading the first scene took, before the first frame.</summary>
+    public void SceneLoaded(long ticks) => loadTicks = ticks;
 
     public void Begin()
     {
@@ -38,6 +43,7 @@ internal sealed class FrameStats
     public void Record(long ticks)
     {
         frames++;
+        if (frames == 1) firstFrameTicks = ticks;
         double micros = ticks * MicrosPerTick;
         histogram[micros >= Buckets ? Buckets : (int)micros]++;
         if (ticks > longestTicks) longestTicks = ticks;
@@ -84,5 +90,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"frame time p99 ms: {PercentileMs(0.99):0.00}"));
         output.WriteLine(string.Create(c, $"bytes allocated per frame: {BytesPerFrame:0}"));
         output.WriteLine(string.Create(c, $"gc collections: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}"));
+        // The load and the first frame, which runs the new objects' starts and makes their bodies.
+        output.WriteLine(string.Create(c, $"first scene load ms: {(loadTicks + firstFrameTicks) * 1000.0 / Stopwatch.Frequency:0.00}"));
     }
 }

@@ -39,7 +39,7 @@ internal static class GameCommand
         };
         var input = new Option<string>("--input")
         {
-            Description = "Scripted input, one event a line: FRAME key NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
+            Description = "Scripted input, one event a line: FRAME key NAME | FRAME key down NAME | FRAME key up NAME | FRAME touch down X Y | FRAME touch up | FRAME click NAME",
             HelpName = "FILE",
             CustomParser = r => Arguments.NonEmpty(r, "--input", "a file"),
         };

@@ -28,8 +28,10 @@ public static class HeadlessRunner
         float dt = host.FrameTime;
         try
         {
-            engine.LoadSceneNow(setup.StartScene);
             var timing = stats != null ? new FrameStats() : null;
+            long loadStart = Stopwatch.GetTimestamp();
+            engine.LoadSceneNow(setup.StartScene);
+            timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
             timing?.Begin();
             for (long i = 0; i < limit && !engine.QuitRequested && !setup.QuitIfSignalled(engine); i++)
             {

@@ -63,7 +63,9 @@ public static class WindowHost
         var timing = options.Stats != null ? new FrameStats() : null;
         try
         {
+            long loadStart = Stopwatch.GetTimestamp();
             game.Start(setup.StartScene);
+            timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
             timing?.Begin();
             long frames = 0;
             long last = Stopwatch.GetTimestamp();

@@ -55,28 +55,64 @@ public sealed partial class Engine
 
     private static bool Clickable(Button b) => b.interactable && b.enabled && b.gameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// A scripted click goes where a player's would: a tap at the named object's place on the
+    /// screen, through the same hit test as the pointer. When something else is on top there
+    /// (a panel, a veil, another control) or the object is off the screen, nothing is pressed
+    /// and the log says so.
+    /// </summary>
     private void ClickByName(string name)
     {
         var target = FindActiveOne(name);
         var button = target.GetComponent<Button>();
+        var clickable = button == null ? target.GetComponent<Clickable>() : null;
+        if (button == null && clickable == null) throw new ScriptedInputException($"'{name}' is neither a button nor a clickable object");
+
+        Vector2 at;
+        if (button != null) at = new Vector2(target.Transform.Position.X, target.Transform.Position.Y);
+        else
+        {
+            var camera = MainCamera;
+            if (camera == null) { Missed(name, "there is no camera to see it"); return; }
+            var seen = camera.WorldToScreenPoint(target.Transform.Position);
+            at = new Vector2(seen.X, seen.Y);
+        }
+        if (!OnScreen(at)) { Missed(name, $"it is off the screen at {Shown(at)}"); return; }
+
+        var hit = WidgetAt(at);
         if (button != null)
         {
-            if (Clickable(button)) button.onClick.Invoke(this, button);
+            if (ButtonOf(hit) == button) button.onClick.Invoke(this, button);
+            else Missed(name, hit == null ? $"nothing catches a click at {Shown(at)}"
+                : !Clickable(button) ? "it is not enabled" : $"'{hit.gameObject.Name}' covers it at {Shown(at)}");
             return;
         }
-        var clickable = target.GetComponent<Clickable>();
-        if (clickable == null) throw new ScriptedInputException($"'{name}' is neither a button nor a clickable object");
-        if (clickable.enabled) clickable.onClick.Invoke(this, clickable);
+        if (hit != null) { Missed(name, $"'{hit.gameObject.Name}' covers it at {Shown(at)}"); return; }
+        var world = WorldObjectAt(at);
+        if (world == target) clickable!.onClick.Invoke(this, clickable);
+        else Missed(name, world == null ? $"nothing is hit at {Shown(at)}" : $"'{world.Name}' is hit instead at {Shown(at)}");
     }
+
+    private void Missed(string name, string why) => Log.Warning($"frame {FrameCount}: click {name}: nothing pressed, {why}");
+
+    private static string Shown(Vector2 at) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({at.X:0}, {at.Y:0})");
+
+    private static bool OnScreen(Vector2 at) => at.X >= 0 && at.X <= Camera.VirtualWidth && at.Y >= 0 && at.Y <= Camera.VirtualHeight;
 
     private void ClickWorld(Vector2 screen)
     {
-        var camera = MainCamera;
-        if (camera == null) return;
-        var world = camera.ScreenToWorldPoint(screen);
-        var target = Physics.ObjectAt(world) ?? ClickableSpriteAt(world);
+        var target = WorldObjectAt(screen);
         var clickable = target?.GetComponent<Clickable>();
         if (clickable != null && clickable.enabled && target!.ActiveInHierarchy) clickable.onClick.Invoke(this, clickable);
+    }
+
+    /// <summary>The world object a press at a screen point reaches: a body under it, else a clickable sprite.</summary>
+    private GameObject? WorldObjectAt(Vector2 screen)
+    {
+        var camera = MainCamera;
+        if (camera == null) return null;
+        var world = camera.ScreenToWorldPoint(screen);
+        return Physics.ObjectAt(world) ?? ClickableSpriteAt(world);
     }
 
     /// <summary>A clickable object without a body is hit through its sprite's rectangle.</summary>

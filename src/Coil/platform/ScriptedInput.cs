@@ -13,7 +13,7 @@ public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Input from a script or a test: events fixed to frames, plus events for the next frame.
-/// A touch stays down until a touch up; a key event is a press in that frame.
+/// A touch stays down until a touch up, a held key until it is let go; a key press lasts its frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -77,8 +77,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>
-    /// Reads an input script: one event a line, <c>FRAME key NAME</c>, <c>FRAME touch down X Y</c>,
-    /// <c>FRAME touch up</c> or <c>FRAME click NAME</c>. Blank lines and lines starting with # are
+    /// Reads an input script: one event a line, <c>FRAME key NAME</c> (a press in that frame),
+    /// <c>FRAME key down NAME</c> and <c>FRAME key up NAME</c> (held from one frame to another),
+    /// <c>FRAME touch down X Y</c>, <c>FRAME touch up</c> or <c>FRAME click NAME</c>. Blank lines and lines starting with # are
     /// skipped. Numbers use the invariant culture.
     /// </summary>
     public static List<InputEvent> Parse(string text, string source = "input script")
@@ -99,9 +100,10 @@ public sealed class ScriptedInput : IInputSource
             switch (words[1])
             {
                 case "key" when words.Length == 3:
-                    if (!Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Platform.Key.None || int.TryParse(words[2], out _))
-                        throw new InputScriptException($"{Where()}: '{Shown(words[2])}' is not a key name");
-                    events.Add(new InputEvent(frame, InputEventKind.Key, key));
+                    events.Add(new InputEvent(frame, InputEventKind.Key, KeyOf(words[2], Where)));
+                    break;
+                case "key" when words.Length == 4 && (words[2] == "down" || words[2] == "up"):
+                    events.Add(new InputEvent(frame, words[2] == "down" ? InputEventKind.HoldKey : InputEventKind.ReleaseKey, KeyOf(words[3], Where)));
                     break;
                 case "touch" when words.Length == 5 && words[2] == "down":
                     if (!TryCoordinate(words[3], out float x) || !TryCoordinate(words[4], out float y))
@@ -115,10 +117,17 @@ public sealed class ScriptedInput : IInputSource
                     events.Add(new InputEvent(frame, InputEventKind.Click, Name: words[2]));
                     break;
                 default:
-                    throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, touch down X Y, touch up or click NAME)");
+                    throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, key down NAME, key up NAME, touch down X Y, touch up or click NAME)");
             }
         }
         return events;
+    }
+
+    private static Key KeyOf(string word, Func<string> where)
+    {
+        if (!Enum.TryParse<Key>(word, ignoreCase: true, out var key) || key == Platform.Key.None || int.TryParse(word, out _))
+            throw new InputScriptException($"{where()}: '{Shown(word)}' is not a key name");
+        return key;
     }
 
     /// <summary>A piece of a script line as an error message quotes it: short, and without control characters.</summary>

@@ -38,6 +38,7 @@ public static class LevelBuilder
         MapReturn.Level = level;
         var ctx = new Context(e, data, level);
         ctx.Tower();
+        ctx.Wind();
         ctx.Snake();
         ctx.Objects();
         ctx.CameraAndHud();
@@ -53,6 +54,8 @@ public static class LevelBuilder
         private bounciess22 scorer = null!;
         private sna snakeRules = null!;
         private GameObject plus100 = null!, plus150 = null!, plus200 = null!;
+        private Camera camera = null!;
+        private audiobutton wind = null!;
         private int count;
 
         private string Next(string kind) => kind + (++count).ToString(CultureInfo.InvariantCulture);
@@ -102,6 +105,20 @@ public static class LevelBuilder
             // The marker's glow stays until the marker goes, 5 s after it shows; its number fades over that time too.
             label.AddComponent<FadeLabel>().seconds = 5;
             return m;
+        }
+
+        /// <summary>
+        /// The camera and its wind. The wind's per-frame operation must come before the snake's:
+        /// every idle frame of the snake withdraws a wind request, so a Wind press (served at
+        /// the start of the frame) would otherwise be withdrawn before the wind sees it.
+        /// </summary>
+        public void Wind()
+        {
+            camera = Kit.SceneCamera(e, Palette.Sky, "Main Camera");
+            wind = camera.gameObject.AddComponent<audiobutton>();
+            wind.au = Gust();
+            wind.singing = Song();
+            wind.women = 1.5f;
         }
 
         public void Snake()
@@ -406,18 +423,16 @@ public static class LevelBuilder
 
         public void CameraAndHud()
         {
-            var camera = Kit.SceneCamera(e, Palette.Sky, "Main Camera");
             var cam = camera.gameObject;
             // The watcher looks before the camera moves, with the same view the camera judges by.
             var respawn = cam.AddComponent<RespawnWatcher>();
             respawn.head = headBody;
             respawn.tail = tail;
             respawn.start = SnakeStart;
+            respawn.controller = controller;
+            var ring = e.CreateObject("respawn cue");
+            respawn.cue = Sprite(ring, LevelArt.Glow, new Vector2(1.6f, 1.6f), Color.White, 11);
             cam.AddComponent<CameraMovement>().player = head;
-            var wind = cam.AddComponent<audiobutton>();
-            wind.au = Gust();
-            wind.singing = Song();
-            wind.women = 1.5f;
 
             controller.view = camera;
 

@@ -1,4 +1,5 @@
 using Coil.Platform;
+using Coil.Tests.Menus;
 
 namespace Coil.Tests.Engine;
 
@@ -150,7 +151,7 @@ public class FrameOrderTests
         int ran = 0;
         var host = Scenes.Host(e =>
         {
-            var b = e.CreateObject("btn").AddComponent<Button>();
+            var b = e.ButtonAt("btn");
             b.onClick.AddListener(() => throw new InvalidOperationException("bad handler"));
             b.onClick.AddListener(() => ran++);
         });

@@ -29,6 +29,8 @@ public class ObjectTests
             outside = e.CreateObject("outside");
             template = e.CreateTemplate("tpl");
             template.Tag = "star";
+            // An interface root, so that the copy's button has a place on the screen to click.
+            template.AddComponent<Canvas>();
             var child = e.CreateTemplate("child", template);
             child.Transform.LocalPosition = new Vector3(0, 2, 0);
             var label = child.AddComponent<Label>();
@@ -42,6 +44,7 @@ public class ObjectTests
             w.list.Add(outside);
             w.array = new[] { child };
             w.number = 42;
+            child.AddComponent<UIImage>().size = new Vector2(20, 20);
             var button = child.AddComponent<Button>();
             button.onClick.AddListener(w.Clicked);
         });

@@ -42,12 +42,33 @@ public static class MenuScene
     public static T Add<T>(this Platform.Engine e, string name, GameObject? parent = null) where T : Component, new() =>
         e.CreateObject(name, parent).AddComponent<T>();
 
-    /// <summary>A button a test clicks by name, bound to a handler as a scene binds it.</summary>
+    /// <summary>A button a test clicks by name, bound to a handler as a scene binds it, with a place of its own on the screen.</summary>
     public static Button ButtonFor(this Platform.Engine e, string name, Action handler, GameObject? parent = null)
     {
-        var button = e.CreateObject(name, parent).AddComponent<Button>();
+        var button = e.ButtonAt(name, parent);
         button.onClick.AddListener(handler);
         return button;
+    }
+
+    /// <summary>
+    /// A button with a small face of its own on the screen, so that a click by name reaches it
+    /// the way a player's would: each new one takes the next free cell of a grid, and the root
+    /// of its parents becomes an interface canvas if it is not one.
+    /// </summary>
+    public static Button ButtonAt(this Platform.Engine e, string name, GameObject? parent = null)
+    {
+        const int cell = 48, columns = 14;
+        var root = parent ?? e.Find("test canvas") ?? e.CreateObject("test canvas");
+        while (root.Parent != null) root = root.Parent;
+        if (root.GetComponent<Canvas>() == null) root.AddComponent<Canvas>();
+        int index = 0;
+        foreach (var o in e.CurrentScene.Objects)
+            if (o.GetComponent<Button>() != null) index++;
+        var at = new System.Numerics.Vector3(cell / 2 + cell * (index % columns), cell / 2 + cell * (index / columns), 0);
+        var obj = e.CreateObject(name, parent ?? root);
+        obj.Transform.Position = at;
+        obj.AddComponent<UIImage>().size = new System.Numerics.Vector2(cell - 8, cell - 8);
+        return obj.AddComponent<Button>();
     }
 
     /// <summary>Clicks several buttons in the next frame, in this order.</summary>
@@ -82,7 +103,7 @@ public static class MapBuilder
         var map = e.Add<levels_menu>("map");
         for (int n = 1; n <= LevelKeys.LevelCount; n++)
         {
-            map.SetLevelButton(n, e.CreateObject("levels" + n).AddComponent<Button>());
+            map.SetLevelButton(n, e.ButtonAt("levels" + n));
             map.SetLockMarker(n, e.CreateObject("lo" + n));
         }
         return map;

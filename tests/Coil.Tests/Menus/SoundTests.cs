@@ -14,12 +14,11 @@ public class SoundTests
         var host = MenuScene.Host(e =>
         {
             var sound = e.Add<Uimanagerbrackfen>("sound");
-            var button = e.CreateObject("musicbtn1");
-            i = button.AddComponent<UIImage>();
-            sound.musicbtn1 = button;
+            var button = e.ButtonFor("musicbtn1", sound.musicbtnon1);
+            i = button.gameObject.GetComponent<UIImage>();
+            sound.musicbtn1 = button.gameObject;
             sound.music1 = On;
             sound.music2 = Off;
-            button.AddComponent<Button>().onClick.AddListener(sound.musicbtnon1);
             e.ButtonFor("erase", e.Add<menutools>("reset").menu2);
         }, store);
         host.Run(1);

@@ -47,7 +47,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             int phase = frame % (PauseEvery + PauseFor);
             if (phase == PauseEvery && Clickable(engine, "pausebtn")) { host.Input.Click("pausebtn"); pauses++; }
-            else if (phase == 0 && Clickable(engine, "Playbtn")) { host.Input.Click("Playbtn"); resumes++; }
+            // The pause panel lies over the HUD's play button: resume through the panel's own button.
+            else if (phase == 0 && Clickable(engine, "resume")) { host.Input.Click("resume"); resumes++; }
             bool reload = frame % ReloadEvery == 0;
             if (reload) { engine.LoadScene(scene); reloads++; }
 

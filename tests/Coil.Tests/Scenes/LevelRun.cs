@@ -10,11 +10,11 @@ namespace Coil.Tests.Scenes;
 /// </summary>
 public sealed class LevelRun
 {
-    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1)
+    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1, IEnumerable<InputEvent>? script = null)
     {
         ResetStatics();
         Store = store ?? new ProgressStore();
-        Host = new HeadlessHost(GameScenes.Create(), Store, seed, physics: new AetherPhysics());
+        Host = new HeadlessHost(GameScenes.Create(), Store, seed, physics: new AetherPhysics(), script: script);
         if (autopilot)
         {
             Pilot = new Autopilot { Engine = Host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };

@@ -34,6 +34,8 @@ public class MapTests
     public void Only_unlocked_levels_start_and_each_starts_its_own_scene()
     {
         var store = MenuHost.Unlocked(12);
+        // Refilled, so that no countdown lock lies over its button.
+        store.SetInt("DEL12", 12);
         var host = Group(1, store);
         host.Press("levels13");
         Assert.Equal(GameScenes.MainLevel, host.Scene());
@@ -54,14 +56,18 @@ public class MapTests
         {
             var host = Group(1, MenuHost.Unlocked(12));
             var view = host.Get<PageView>("group1");
-            // A page's arrows are pressed on their own page.
+            // A page's arrows, and a level's buttons, are pressed on their own page.
             if (name.StartsWith("group1_", StringComparison.Ordinal)) view.JumpTo(int.Parse(name[^1..], CultureInfo.InvariantCulture) - 1);
+            string digits = new(name.SkipWhile(c => !char.IsDigit(c)).ToArray());
+            if (name.StartsWith("levels", StringComparison.Ordinal) || name.StartsWith("REFILBTTN", StringComparison.Ordinal))
+                view.JumpTo((int.Parse(digits, CultureInfo.InvariantCulture) - 1) / MainLevelBuilder.PerPage);
             host.Press(name, 60);
             if (name.StartsWith("levels", StringComparison.Ordinal))
             {
                 int n = int.Parse(name["levels".Length..], CultureInfo.InvariantCulture);
-                Assert.Equal(n <= 12 ? "level" + n : GameScenes.MainLevel, host.Scene());
-                if (n > 12) Assert.False(host.Shown("refill_panel"), name);
+                // Levels 9 to 12 are reached but still under their countdown locks, which catch the press.
+                Assert.Equal(n <= 8 ? "level" + n : GameScenes.MainLevel, host.Scene());
+                if (n > 8) Assert.False(host.Shown("refill_panel"), name);
             }
             else if (name.StartsWith("REFILBTTN", StringComparison.Ordinal))
                 Assert.Equal("Level " + name["REFILBTTN".Length..], host.Shown("refill_panel") ? host.TextOf("refill title") : name);

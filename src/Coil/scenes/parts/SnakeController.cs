@@ -49,6 +49,9 @@ public sealed class SnakeController : Component
     /// <summary>Bounces so far (each one a landing on a platform).</summary>
     public int Bounces { get; private set; }
 
+    /// <summary>What the snake bounced on last: a platform, or the ground floor; null before the first bounce.</summary>
+    public GameObject? LastFloor { get; private set; }
+
     /// <summary>The scene binding of the fire control: the scorer's and the snake's shot, plus the breath itself.</summary>
     public void breathe()
     {
@@ -123,6 +126,7 @@ public sealed class SnakeController : Component
         // The whole chain leaves together, so the tail does not pull the bounce down.
         for (int i = 0; i < tail.Length; i++) tail[i].Velocity = tail[i].Velocity with { Y = bounceSpeed };
         Bounces++;
+        LastFloor = other;
         engine.Audio.Play("bounce");
     }
 
