@@ -23,6 +23,8 @@ public static class LevelBuilder
     /// <summary>The HUD strip's height in virtual pixels, from the top of the view: numbers, then the level's title.</summary>
     public const float HudHeight = 150;
 
+    private const float WinHeight = 620;
+
     public static string SceneName(int level) => "level" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unlock key a win writes: the next level's; the last level names itself.</summary>
@@ -54,6 +56,7 @@ public static class LevelBuilder
         private bounciess22 scorer = null!;
         private sna snakeRules = null!;
         private GameObject plus100 = null!, plus150 = null!, plus200 = null!;
+        private GameObject? homeObject;
         private Camera camera = null!;
         private audiobutton wind = null!;
         private int count;
@@ -92,18 +95,19 @@ public static class LevelBuilder
         private GameObject Marker(string name, string text)
         {
             var m = e.CreateTemplate(name);
-            Sprite(m, LevelArt.Glow, new Vector2(1.1f, 0.7f), Color.White, 8);
+            // No picture of its own: the number is the marker, and it goes quickly.
+            Sprite(m, null, new Vector2(1.1f, 0.7f), Color.White, 8);
             m.AddComponent<mahv>();
             m.AddComponent<destroy3>();
             m.AddComponent<Moveritems>().s = 0.012f;
             var label = e.CreateTemplate(name + " text", m);
             var l = label.AddComponent<Label>();
             l.Text = text;
-            l.fontSize = 34;
-            l.color = Palette.Text;
-            l.size = new Vector2(160, 44);
-            // The marker's glow stays until the marker goes, 5 s after it shows; its number fades over that time too.
-            label.AddComponent<FadeLabel>().seconds = 5;
+            l.fontSize = 38;
+            l.color = Palette.Yellow;
+            l.size = new Vector2(160, 48);
+            // The number fades within a second and a half; the marker itself goes 5 s after it shows.
+            label.AddComponent<FadeLabel>().seconds = 1.4f;
             return m;
         }
 
@@ -174,7 +178,7 @@ public static class LevelBuilder
             var obj = Child(head, "obj", LevelArt.Ember, new Vector2(-0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
             var obj2 = Child(head, "obj2", LevelArt.Ember, new Vector2(0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
             var food = Child(head, "food", LevelArt.Smoke, new Vector2(0, 0.45f), new Vector2(0.4f, 0.3f), 9);
-            var breath = Child(head, "breath", LevelArt.Flame, new Vector2(0, 0.75f), new Vector2(0.5f, 0.8f), 9);
+            var breath = Flame(head);
 
             var eater = head.AddComponent<mouse2>();
             eater.rast = head.AddComponent<Animator>();
@@ -320,15 +324,24 @@ public static class LevelBuilder
             var picture = Child(root, "bomb0", LevelArt.Bomb, Vector2.Zero, new Vector2(0.62f, 0.62f), 4);
             Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
             var blast = Child(root, "enfejar", LevelArt.Blast, Vector2.Zero, new Vector2(1.8f, 1.8f), 10);
-            Child(blast, "core", LevelArt.BlastCore, Vector2.Zero, new Vector2(1.0f, 1.0f), 11);
+            var core = Child(blast, "core", LevelArt.BlastCore, Vector2.Zero, new Vector2(1.0f, 1.0f), 11);
             blast.AddComponent<SoundOnShow>().sound = "explosion";
+            var bang = blast.AddComponent<PopOnShow>();
+            (bang.from, bang.to, bang.seconds) = (0.3f, 1.5f, 0.7f);
+            var flare = core.AddComponent<PopOnShow>();
+            (flare.from, flare.to, flare.seconds) = (0.6f, 1.2f, 0.45f);
             blast.SetActive(false);
             var defused = e.CreateObject("score", root);
             var label = defused.AddComponent<Label>();
             label.Text = "safe";
-            label.fontSize = 28;
-            label.color = Palette.Good;
-            label.size = new Vector2(120, 40);
+            label.fontSize = 32;
+            label.color = Palette.Text;
+            label.size = new Vector2(120, 44);
+            // A green badge under the word pops up over the bomb, rises and fades.
+            Sprite(defused, LevelArt.Ball, new Vector2(1.4f, 0.8f), Palette.Good, 12);
+            var pop = defused.AddComponent<PopOnShow>();
+            (pop.from, pop.to, pop.seconds, pop.rise) = (0.5f, 1.25f, 1.1f, 0.9f);
+            defused.AddComponent<SoundOnShow>().sound = "defuse";
             defused.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
             defused.SetActive(false);
 
@@ -412,7 +425,7 @@ public static class LevelBuilder
 
         private void Home(LevelItem item)
         {
-            var home = e.CreateObject("Home");
+            var home = homeObject = e.CreateObject("Home");
             home.Tag = "Home";
             home.Transform.Position = new Vector3(item.X, item.Y, 0);
             Sprite(home, LevelArt.House, new Vector2(1.3f, 0.9f), Color.White, 2);
@@ -438,6 +451,8 @@ public static class LevelBuilder
 
             var canvas = Kit.Canvas(e);
             var ui = canvas.AddComponent<UIManager>();
+            // Under everything of the HUD: the red flash of a loss.
+            var flash = Kit.Panel(e, "hurt flash", canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Bad.WithAlpha(0.38f), catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
             // The HUD strip: opaque, so that nothing of the tower shows behind the numbers or the
             // level's title, which sits on the strip's lower band.
             var strip = Kit.Panel(e, "hud", canvas, new Vector2(Kit.Width / 2, Kit.Height - HudHeight / 2), new Vector2(Kit.Width, HudHeight), Palette.PanelDark, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
@@ -451,6 +466,16 @@ public static class LevelBuilder
             Kit.Text(e, "level title", canvas, new Vector2(Kit.Width / 2 - 30, Kit.Height - 128), "Level " + level.ToString(CultureInfo.InvariantCulture) +
                 (data.Title.Length > 0 ? ": " + data.Title : ""), 26, Palette.Muted, width: 600);
             if (data.First(LevelItemKind.Effect) != null) Effects(canvas, strip);
+
+            var feedback = canvas.AddComponent<PlayFeedback>();
+            feedback.flash = flash;
+            feedback.heartIcon = heartIcon.Transform;
+            feedback.heartText = ui.heart_text;
+            feedback.scoreText = ui.score_text;
+            feedback.amount = Kit.Text(e, "heart change", canvas, new Vector2(200, Kit.Height - 55), "", 34, Palette.Good, width: 90);
+            feedback.bursts = Bursts();
+            feedback.home = homeObject;
+            controller.bursts = feedback.bursts;
 
             var notice = Kit.Panel(e, "gap_notice", canvas, new Vector2(Kit.Width / 2, Kit.Height - 200), new Vector2(660, 64), Palette.Shade, catchesClicks: false);
             Kit.Text(e, "gap_notice text", notice.gameObject, Vector2.Zero, GapNotice.Message, 28, Palette.Accent, width: 640);
@@ -470,35 +495,35 @@ public static class LevelBuilder
             var playbtn = Kit.Button(e, "Playbtn", canvas, new Vector2(Kit.Width - 48, Kit.Height - 55), new Vector2(76, 76), ">", pause.play, Palette.Good, 40);
             controller.hudButtons = new[] { fire, windButton, pausebtn, playbtn };
 
-            var pausePanel = EndPanel(canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 480);
-            Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(480)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
+            var pausePanel = EndPanel(canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 400);
+            Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(400)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
             pause.pausebtn = pausebtn.gameObject;
             pause.Playbtn = playbtn.gameObject;
             pause.panel = pausePanel;
 
-            var winner = EndPanel(canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: 700);
+            var winner = EndPanel(canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
             // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
             var starRow = new[] { -130f, 0, 130f };
             var lit = new GameObject[starRow.Length];
             for (int i = 0; i < lit.Length; i++)
             {
-                PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 185), Palette.Locked);
-                lit[i] = PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 185), Palette.Accent);
+                PanelStar("star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 150), Palette.Locked);
+                lit[i] = PanelStar("star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 150), Palette.Accent);
                 lit[i].SetActive(false);
             }
             ui.star1 = lit[0];
             ui.star2 = lit[1];
             ui.star3 = lit[2];
-            Kit.Text(e, "score_text2 caption", winner, new Vector2(-140, 100), "SCORE", 22, Palette.Muted, width: 260);
-            ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(-140, 60), "0", 44, Palette.Accent, width: 260);
-            Kit.Text(e, "Highscore_text_7 caption", winner, new Vector2(140, 100), "BEST", 22, Palette.Muted, width: 260);
-            ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(140, 60), "0", 44, Palette.Text, width: 260);
+            Kit.Text(e, "score_text2 caption", winner, new Vector2(-140, 68), "SCORE", 22, Palette.Muted, width: 260);
+            ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(-140, 30), "0", 44, Palette.Accent, width: 260);
+            Kit.Text(e, "Highscore_text_7 caption", winner, new Vector2(140, 68), "BEST", 22, Palette.Muted, width: 260);
+            ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(140, 30), "0", 44, Palette.Text, width: 260);
             var best = winner.AddComponent<BestStars>();
             best.level = level;
             best.stars = lit;
             var offer = winner.AddComponent<NextLevelOffer>();
             offer.level = level;
-            offer.button = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(700)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good).gameObject;
+            offer.button = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(WinHeight)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good).gameObject;
             offer.button.SetActive(false);
 
             var gameover = EndPanel(canvas, "gameover", "Out of hearts", Palette.Bad, "gameover", sound: "gameover", height: 560);
@@ -551,7 +576,7 @@ public static class LevelBuilder
             var shade = Kit.Panel(e, name, canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Shade, sprite: Coil.Platform.Sprite.Box);
             var o = shade.gameObject;
             Kit.Panel(e, name + " card", o, Vector2.Zero, new Vector2(600, height), Palette.Panel);
-            Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 70), title, 54, accent);
+            Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 64), title, 54, accent);
             var flow = o.AddComponent<mainorrestlevel>();
             flow.thislevel = SceneName(level);
             float row = -height / 2 + 80;
@@ -565,11 +590,50 @@ public static class LevelBuilder
         /// <summary>Where a panel's main button stands: just above its replay and map buttons.</summary>
         private static float PrimaryY(float height) => -height / 2 + 196;
 
+        /// <summary>The breath: puffs of fire over the mouth that flicker while it burns.</summary>
+        private GameObject Flame(GameObject head)
+        {
+            var breath = Child(head, "breath", null, new Vector2(0, 0.55f), new Vector2(0.5f, 0.8f), 9);
+            var puffs = new[]
+            {
+                Child(breath, "flame outer", LevelArt.Ball, new Vector2(0, 0.15f), new Vector2(0.72f, 0.95f), 9, Color.Hex(0xFF6A2B)),
+                Child(breath, "flame middle", LevelArt.Ball, new Vector2(0, 0.5f), new Vector2(0.52f, 0.72f), 9, Palette.Accent),
+                Child(breath, "flame tip", LevelArt.Ball, new Vector2(0, 0.88f), new Vector2(0.3f, 0.44f), 9, Palette.Yellow),
+                Child(breath, "flame core", LevelArt.Ball, new Vector2(0, 0.1f), new Vector2(0.34f, 0.38f), 10, Color.Hex(0xFFF3C4)),
+            };
+            var flicker = breath.AddComponent<Flicker>();
+            flicker.puffs = Array.ConvertAll(puffs, p => p.Transform);
+            return breath;
+        }
+
+        /// <summary>The level's bursts, made once and used in turn.</summary>
+        private Bursts Bursts()
+        {
+            var owner = e.CreateObject("bursts").AddComponent<Bursts>();
+            const int count = 6, sparks = 8;
+            owner.pool = new BurstLook[count];
+            for (int i = 0; i < count; i++)
+            {
+                var burst = e.CreateObject("burst " + (i + 1).ToString(CultureInfo.InvariantCulture));
+                var look = burst.AddComponent<BurstLook>();
+                look.ring = Child(burst, "ring", LevelArt.Ball, Vector2.Zero, new Vector2(1, 1), 13).GetComponent<SpriteRenderer>();
+                look.sparks = new SpriteRenderer[sparks];
+                for (int k = 0; k < sparks; k++)
+                    look.sparks[k] = Child(burst, "spark", LevelArt.Ball, Vector2.Zero, new Vector2(0.16f, 0.16f), 14).GetComponent<SpriteRenderer>()!;
+                burst.SetActive(false);
+                owner.pool[i] = look;
+            }
+            return owner;
+        }
+
         private GameObject Gust()
         {
+            // Three bright streaks blowing across the view, with their whoosh.
             var gust = e.CreateTemplate("gust");
-            Sprite(gust, LevelArt.Gust, new Vector2(3.2f, 0.5f), Color.White, 12);
-            Child(gust, "streak", LevelArt.Gust, new Vector2(0.6f, -0.5f), new Vector2(2.2f, 0.3f), 12);
+            Sprite(gust, LevelArt.Gust, new Vector2(3.4f, 0.22f), Color.White, 12);
+            Child(gust, "streak", LevelArt.Gust, new Vector2(0.9f, -0.55f), new Vector2(2.4f, 0.16f), 12);
+            Child(gust, "streak high", LevelArt.Gust, new Vector2(-0.7f, 0.6f), new Vector2(2.0f, 0.14f), 12);
+            gust.AddComponent<SoundOnShow>().sound = "gust";
             gust.AddComponent<movingfish>().z = 3;
             gust.AddComponent<mahv>();
             return gust;
