@@ -72,7 +72,7 @@ internal static class StoreCommand
     private static int List(ProgressStore store)
     {
         foreach (var (key, value) in store.Values.OrderBy(static p => p.Key, StringComparer.Ordinal))
-            Console.Out.WriteLine($"{key}\t{StateDump.TypeName(value.Type)}\t{value}");
+            Console.Out.WriteLine($"{QuotedText.Escaped(key)}\t{StateDump.TypeName(value.Type)}\t{QuotedText.Escaped(value.ToString())}");
         return Program.ExitDone;
     }
 
@@ -83,7 +83,7 @@ internal static class StoreCommand
             Console.Error.WriteLine($"coil: the store holds no value under '{QuotedText.Short(key)}'");
             return Program.ExitFailure;
         }
-        Console.Out.WriteLine(value.ToString());
+        Console.Out.WriteLine(QuotedText.Escaped(value.ToString()));
         return Program.ExitDone;
     }
 

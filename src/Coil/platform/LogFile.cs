@@ -5,8 +5,11 @@ namespace Coil.Platform;
 /// <summary>
 /// The log file of a data folder. When it reaches <see cref="MaxBytes"/> it is renamed to
 /// coil.log.1 (replacing the older one) and a new file begins, so the log never takes more
-/// than about twice that. A log that cannot be written is skipped, and tried again a few
-/// seconds later; it never stops the game.
+/// than about twice that; a file found larger (from an older game, or written by hand) keeps
+/// only its last lines. Every line is appended in one write, so two processes writing to one
+/// log never tear each other's lines. A link in the log's place that leads out of the data
+/// folder is not followed: it is removed and the log begins as a file of its own. A log that
+/// cannot be written is skipped, and tried again a few seconds later; it never stops the game.
 /// </summary>
 public sealed class LogFile : ILogSink, IDisposable
 {
@@ -55,15 +58,7 @@ public sealed class LogFile : ILogSink, IDisposable
             try
             {
                 if (stream == null && !TryOpen()) return;
-                if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + " [cut]";
-                var line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {level}: {message}{Environment.NewLine}");
-                if (length > 0 && length + line.Length > maxBytes)
-                {
-                    RollOver();
-                }
-                stream!.Write(line);
-                stream.Flush();
-                length += line.Length;
+                WriteLine(level, message);
             }
             catch (Exception)
             {
@@ -77,14 +72,46 @@ public sealed class LogFile : ILogSink, IDisposable
         lock (gate) Close();
     }
 
+    private void WriteLine(LogLevel level, string message)
+    {
+        if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + " [cut]";
+        var line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {level}: {message}{Environment.NewLine}");
+        if (length > 0 && length + line.Length > maxBytes) RollOver();
+        stream!.Write(line);
+        stream.Flush();
+        length += line.Length;
+    }
+
+    /// <summary>Removes a link in the log's place that leads out of the data folder; returns where it led.</summary>
+    private string? RemoveLinkOutOfFolder()
+    {
+        if (!RegularFile.IsLink(FilePath)) return null;
+        string? target;
+        try
+        {
+            target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName;
+        }
+        catch (IOException)
+        {
+            target = null; // a loop of links leads nowhere
+        }
+        string inside = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Folder)) + Path.DirectorySeparatorChar;
+        if (target != null && target.StartsWith(inside, StringComparison.Ordinal)) return null;
+        File.Delete(FilePath); // the link itself, never what it points to
+        return target ?? "nowhere";
+    }
+
     private bool TryOpen()
     {
         if (Environment.TickCount64 < retryAt) return false;
         try
         {
             Directory.CreateDirectory(Folder);
-            stream = OpenStream(FileMode.Append);
+            string? unlinked = RemoveLinkOutOfFolder();
+            stream = OpenStream();
             length = stream.Length;
+            if (length > maxBytes) RollOver();
+            if (unlinked != null) WriteLine(LogLevel.Warning, $"{FileName} was a link to {QuotedText.ShortPath(unlinked)}, outside the data folder; the log goes to a file of its own");
             return true;
         }
         catch (Exception)
@@ -94,25 +121,49 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// Moves the full log to coil.log.1 and begins a new one. A log larger than the limit moves
+    /// only its last lines (from a line's start), so the old file keeps to the limit too.
+    /// </summary>
     private void RollOver()
     {
+        long full = length;
         Close();
         try
         {
-            File.Move(FilePath, OldFilePath, overwrite: true);
-            stream = OpenStream(FileMode.Append);
+            if (full <= maxBytes) File.Move(FilePath, OldFilePath, overwrite: true);
+            else KeepTail();
+            stream = OpenStream();
         }
         catch (Exception)
         {
             // Cannot keep the old lines: start the file afresh rather than let it grow.
-            stream = OpenStream(FileMode.Create);
+            File.Delete(FilePath);
+            stream = OpenStream();
         }
         length = stream.Length;
     }
 
-    /// <summary>The log for writing; others may read it, and rename or delete it under us.</summary>
-    private FileStream OpenStream(FileMode mode) =>
-        new(FilePath, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    private void KeepTail()
+    {
+        byte[] tail;
+        using (var old = RegularFile.OpenRead(FilePath))
+        {
+            old.Seek(Math.Max(0, old.Length - maxBytes), SeekOrigin.Begin);
+            tail = RegularFile.ReadAll(old, (int)Math.Min(maxBytes, int.MaxValue));
+        }
+        int start = Array.IndexOf(tail, (byte)'\n') + 1;
+        // Written beside, then renamed: whatever stands under the old name is replaced, never written through.
+        string temp = OldFilePath + ".tmp-" + Environment.ProcessId;
+        File.Delete(temp);
+        using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            file.Write(tail, start, tail.Length - start);
+        File.Move(temp, OldFilePath, overwrite: true);
+        File.Delete(FilePath);
+    }
+
+    /// <summary>The log for appending; others may read it, and rename or delete it under us.</summary>
+    private FileStream OpenStream() => RegularFile.OpenAppend(FilePath);
 
     private void Fail()
     {

@@ -20,4 +20,48 @@ internal static class QuotedText
         {
             for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
         });
+
+    /// <summary>
+    /// The text with every character a terminal could act on, or that would break a line or a
+    /// tab-separated field, written as an escape: \\, \t, \n, \r, and \uXXXX for any other
+    /// control or format character (a bidirectional override, say) and for a lone surrogate.
+    /// Text without such characters comes back as it is.
+    /// </summary>
+    public static string Escaped(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text, i)) i++;
+        if (i == text.Length) return text;
+        var built = new System.Text.StringBuilder(text.Length + 16).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(text, i))
+            {
+                built.Append(c);
+                continue;
+            }
+            switch (c)
+            {
+                case '\\': built.Append(@"\\"); break;
+                case '\t': built.Append(@"\t"); break;
+                case '\n': built.Append(@"\n"); break;
+                case '\r': built.Append(@"\r"); break;
+                default: built.Append(@"\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return built.ToString();
+    }
+
+    private static bool NeedsEscape(string text, int i)
+    {
+        char c = text[i];
+        if (c == '\\' || char.IsControl(c)) return true;
+        if (char.IsHighSurrogate(c)) return i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(text[i - 1]);
+        var category = char.GetUnicodeCategory(c);
+        return category is System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator
+            or System.Globalization.UnicodeCategory.ParagraphSeparator;
+    }
 }

@@ -77,13 +77,13 @@ internal static class RegularFile
         }
     }
 
-    /// <summary>Reads the stream to its end, or <see cref="InvalidDataException"/> once it passes limit bytes.</summary>
+    /// <summary>Reads the stream from where it stands to its end, or <see cref="InvalidDataException"/> once it passes limit bytes.</summary>
     public static byte[] ReadAll(Stream stream, int limit)
     {
         long reported = 0;
         try
         {
-            if (stream.CanSeek) reported = stream.Length;
+            if (stream.CanSeek) reported = Math.Max(0, stream.Length - stream.Position);
         }
         catch (IOException) { }
         if (reported > limit) throw TooLarge(limit);

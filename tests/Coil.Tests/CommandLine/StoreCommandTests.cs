@@ -29,6 +29,22 @@ public sealed class StoreCommandTests : IDisposable
         Assert.Equal([$"key\t{type}\t{shown}"], cli.Run("store", "list").OutLines);
     }
 
+    [Theory]
+    [InlineData("line\nbreak", "line\\nbreak")]
+    [InlineData("tab\there", "tab\\there")]
+    [InlineData("\u001b[2J\u001b]0;title\u0007", "\\u001B[2J\\u001B]0;title\\u0007")]
+    [InlineData("back\\slash", "back\\\\slash")]
+    [InlineData("right\u202Eleft", "right\\u202Eleft")]
+    [InlineData("snake 🐍 é", "snake 🐍 é")]
+    public void Keys_and_values_are_printed_escaped_one_to_a_line(string text, string shown)
+    {
+        Assert.Equal(0, cli.Run("store", "set", text, "string", text).Exit);
+
+        var list = cli.Run("store", "list");
+        Assert.Equal($"{shown}\tstring\t{shown}\n", list.Out.ReplaceLineEndings("\n"));
+        Assert.Equal($"{shown}\n", cli.Run("store", "get", text).Out.ReplaceLineEndings("\n"));
+    }
+
     [Fact]
     public void Values_are_read_and_printed_with_a_point_under_a_decimal_comma_culture()
     {

@@ -63,4 +63,62 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(1, log.ErrorCount);
         Assert.False(Directory.Exists(unusable));
     }
+
+    [Fact]
+    public void Two_writers_of_one_log_keep_every_line_whole()
+    {
+        using var first = LogFile.Open(folder.Path);
+        using var second = LogFile.Open(folder.Path);
+        for (int i = 0; i < 200; i++)
+        {
+            first.Write(LogLevel.Info, $"first {i}");
+            second.Write(LogLevel.Info, $"second {i} {new string('x', i)}");
+        }
+
+        var lines = File.ReadAllLines(folder[LogFile.FileName]);
+        Assert.Equal(400, lines.Length);
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.EndsWith($"Info: first {i}", lines[2 * i]);
+            Assert.EndsWith($"Info: second {i} {new string('x', i)}", lines[2 * i + 1]);
+        }
+    }
+
+    [Fact]
+    public void An_old_log_far_over_the_limit_keeps_only_its_last_lines()
+    {
+        const long max = 2000;
+        File.WriteAllLines(folder[LogFile.FileName], Enumerable.Range(0, 5000).Select(i => $"old line {i}"));
+
+        using (var file = LogFile.Open(folder.Path, max))
+            file.Write(LogLevel.Info, "new run");
+
+        Assert.EndsWith("Info: new run", Assert.Single(File.ReadAllLines(folder[LogFile.FileName])));
+        var old = File.ReadAllLines(folder[LogFile.OldFileName]);
+        Assert.InRange(new FileInfo(folder[LogFile.OldFileName]).Length, max - 20, max);
+        Assert.Equal("old line 4999", old[^1]);
+        Assert.Matches("^old line [0-9]+$", old[0]); // cut at a line's start
+        Assert.Equal([LogFile.FileName, LogFile.OldFileName], folder.Names());
+    }
+
+    [Fact]
+    public void A_log_linked_out_of_the_data_folder_is_not_followed()
+    {
+        using var elsewhere = new TempFolder();
+        string outside = elsewhere["precious.txt"];
+        File.WriteAllText(outside, "not the game's");
+        string data = folder["data"];
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, LogFile.FileName), outside);
+
+        using (var file = LogFile.Open(data))
+            file.Write(LogLevel.Error, "a line");
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        var log = Path.Combine(data, LogFile.FileName);
+        Assert.False(RegularFile.IsLink(log));
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("outside the data folder", lines[0]);
+        Assert.EndsWith("Error: a line", lines[1]);
+    }
 }
