@@ -34,8 +34,6 @@ public static class LevelBuilder
 
     public static void Build(Engine e, LevelData data, int level)
     {
-        // A way back to the map from this level opens the map on this level's page.
-        MapReturn.Level = level;
         var ctx = new Context(e, data, level);
         ctx.Tower();
         ctx.Wind();
@@ -129,7 +127,7 @@ public static class LevelBuilder
             head.Tag = "sna";
             head.Transform.Position = SnakeStart;
             // The colour the player chose on the bonus page; the tail's segments alternate a shade darker.
-            var colour = GameSettings.SnakeColor;
+            var colour = GameSettings.SnakeColor(e.Store);
             var stripe = Palette.Tone(colour, -0.12f);
             for (int i = 0; i < TailLength; i++)
             {

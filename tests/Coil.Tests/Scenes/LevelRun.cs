@@ -47,5 +47,5 @@ public sealed class LevelRun
         return -1;
     }
 
-    public static void ResetStatics() => GameStatics.Reset();
+    public static void ResetStatics() => ProcessStatics.Reset();
 }
