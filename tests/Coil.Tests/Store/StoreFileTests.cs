@@ -181,6 +181,33 @@ public sealed class StoreFileTests : IDisposable
         Assert.False(File.Exists(folder[StoreFile.TempName]));
     }
 
+    [Fact]
+    public void Background_saves_write_the_whole_store_though_they_take_only_what_changed()
+    {
+        var store = Open();
+        for (int n = 0; n < 300; n++) store.SetInt("key" + n, n);
+        double second = 0;
+        void SaveInBackground()
+        {
+            store.Tick(second += 2);
+            Assert.True(store.IsSaving);
+            store.Tick(second);
+            SpinWait.SpinUntil(() => { store.Tick(second); return !store.IsSaving; }, 10_000);
+            Assert.False(store.IsDirty);
+            var back = Open(new Log());
+            Assert.Equal(store.Values.OrderBy(p => p.Key, StringComparer.Ordinal), back.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+        }
+
+        SaveInBackground();
+        store.SetInt("key7", -7);
+        store.SetString("new", "on");
+        SaveInBackground();
+        store.DeleteAll();
+        store.SetFloat("score", 1.5f);
+        SaveInBackground();
+        Assert.Single(Open(new Log()).Values);
+    }
+
     // The cases go to the test runner by name only: handing it the bytes themselves (a 4 MiB
     // file among them) makes it serialize every byte before a single test runs.
     public static TheoryData<string> DamagedFiles() => new(DamagedFileBytes.Value.Keys);
