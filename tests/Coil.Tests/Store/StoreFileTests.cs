@@ -181,6 +181,25 @@ public sealed class StoreFileTests : IDisposable
         Assert.False(File.Exists(folder[StoreFile.TempName]));
     }
 
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead)]
+    public void A_save_keeps_the_permissions_the_player_gave_the_file(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SaveEarlierRun(s => s.SetFloat("score", 1));
+        File.SetUnixFileMode(MainPath, mode);
+
+        var store = Open();
+        store.SetFloat("score", 2);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(mode, File.GetUnixFileMode(MainPath));
+        Assert.Equal(2f, Open(new Log()).GetFloat("score"));
+    }
+
     [Fact]
     public void Background_saves_write_the_whole_store_though_they_take_only_what_changed()
     {
