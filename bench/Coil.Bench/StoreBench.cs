@@ -62,7 +62,7 @@ public class StoreBench
     public void ChangedWrite() => memory.SetFloat("Highscore", counter++);
 
     [Benchmark]
-    public void EncodeForBackgroundSave() => file.Prepare(onDisk.Values);
+    public void StartBackgroundSave() => file.Prepare(onDisk.Values);
 
     [Benchmark]
     public void StartSaveOf40000KeysAfterOneChange()
