@@ -91,7 +91,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
         for (int i = 0; i < state.NamedClicks.Count; i++)
             Line(frame, "click "u8).Text(state.NamedClicks[i]).End();
 
-        if (Stopwatch.GetElapsedTime(lastHandOff).TotalSeconds >= HandOffSeconds) HandOff();
+        // Handed on at least once a second, and sooner when lines come fast (a headless run), so the buffer need not grow.
+        if (filled >= BufferBytes / 2 || Stopwatch.GetElapsedTime(lastHandOff).TotalSeconds >= HandOffSeconds) HandOff();
     }
 
     /// <summary>
