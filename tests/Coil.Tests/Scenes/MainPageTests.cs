@@ -141,25 +141,44 @@ public class MainPageTests
         Assert.Same(MainLevelBuilder.SoundOn, host.Get<UIImage>("musicbtn1").sprite);
     }
 
-    public static TheoryData<string, string, string> Links => new()
+    /// <summary>Each link button, its address, and the web page opened where no app takes that address.</summary>
+    public static TheoryData<string, string, string, string> Links => new()
     {
-        { "follow", "facebook", "fb://page/100000000000001" },
-        { "follow", "facebook_web", "https://www.facebook.com/profile.php?id=100000000000001" },
-        { "follow", "twitter", "twitter://user?user_id=1000000000000000001" },
-        { "follow", "instagram", "instagram://user?username=coil.game" },
-        { "follow", "website", "https://coil.example.com/" },
-        { "more_games", "store_page", "market://details?id=com.example.android" },
-        { "more_games", "coil_towers", "market://details?id=com.example.coil.towers" },
-        { "more_games", "coil_rivers", "market://details?id=com.example.coil.rivers" },
+        { "follow", "facebook", "fb://page/100000000000001", "https://www.facebook.com/profile.php?id=100000000000001" },
+        { "follow", "facebook_web", "https://www.facebook.com/profile.php?id=100000000000001", "https://www.facebook.com/profile.php?id=100000000000001" },
+        { "follow", "twitter", "twitter://user?user_id=1000000000000000001", "https://twitter.com/intent/user?user_id=1000000000000000001" },
+        { "follow", "instagram", "instagram://user?username=coil.game", "https://www.instagram.com/coil.game/" },
+        { "follow", "website", "https://coil.example.com/", "https://coil.example.com/" },
+        { "more_games", "store_page", "market://details?id=com.example.android", "https://play.google.com/store/apps/details?id=com.example.android" },
+        { "more_games", "coil_towers", "market://details?id=com.example.coil.towers", "https://play.google.com/store/apps/details?id=com.example.coil.towers" },
+        { "more_games", "coil_rivers", "market://details?id=com.example.coil.rivers", "https://play.google.com/store/apps/details?id=com.example.coil.rivers" },
+        { "main_chapter", "rate", "market://details?id=com.example.coil", "https://play.google.com/store/apps/details?id=com.example.coil" },
     };
+
+    private static HeadlessHost Link(string page, string button, params string[] handled)
+    {
+        var host = MenuHost.Menu();
+        host.Os.Handled = handled.Length == 1 && handled[0] == "*" ? null : new HashSet<string>(handled);
+        if (page != "main_chapter") host.Press(page);
+        return host.Press(button);
+    }
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void Every_link_opens_its_page_once(string page, string button, string uri)
+    public void Every_link_opens_its_page_once_and_its_web_page_where_no_app_takes_it(string page, string button, string uri, string web)
     {
-        var host = MenuHost.Menu().Press(page).Press(button);
+        var host = Link(page, button, "*");
         Assert.Equal([uri], host.Os.Opened);
         Assert.Empty(host.Engine.Log.Errors);
+
+        host = Link(page, button, "https");
+        Assert.Equal([web], host.Os.Opened);
+        Assert.Equal("", host.Get<Toast>("toast_timer").Showing);
+
+        // Nothing at all to open it with: a note says so.
+        host = Link(page, button);
+        Assert.Empty(host.Os.Opened);
+        Assert.Equal(Toast.CouldNotOpenLink(uri), host.Get<Toast>("toast_timer").Showing);
     }
 
     [Theory]
