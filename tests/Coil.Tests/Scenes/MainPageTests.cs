@@ -23,7 +23,7 @@ public class MainPageTests
         ["more_games"] = h => { Assert.True(h.Shown("games_panel")); Assert.True(h.Shown("coil_towers")); },
         ["follow"] = h => { Assert.True(h.Shown("follow_panel")); Assert.True(h.Shown("instagram")); },
         ["erase"] = h => { Assert.True(h.Shown("reset_dialog")); Assert.False(h.Get<Button>("erase_all").interactable); },
-        ["quit"] = h => { Assert.True(h.Engine.QuitRequested); Assert.Equal(1, h.Os.QuitCount); },
+        ["quit"] = h => { Assert.True(h.Shown("quit_dialog")); Assert.False(h.Engine.QuitRequested); },
     };
 
     public static TheoryData<string> MainButtons => new(effects.Keys);
@@ -104,11 +104,14 @@ public class MainPageTests
         Assert.False(host.Shown("chapter1") || host.Shown("chapter2"));
     }
 
-    [Fact]
-    public void Escape_on_the_main_page_asks_before_quitting()
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("quit")]
+    public void Escape_and_quit_on_the_main_page_both_ask_before_quitting(string way)
     {
         var host = MenuHost.Menu();
-        host.Escape();
+        if (way == "escape") host.Escape();
+        else host.Press("quit");
         Assert.True(host.Shown("quit_dialog"));
         Assert.False(host.Engine.QuitRequested);
 
@@ -120,6 +123,7 @@ public class MainPageTests
 
         host.Escape().Press("quit_yes");
         Assert.True(host.Engine.QuitRequested);
+        Assert.Equal(1, host.Os.QuitCount);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class Toast : Component
     }
 
     /// <summary>What the player is told when neither a link's app nor its web page could be opened.</summary>
-    public static string CouldNotOpenLink(string uri) => "Nothing on this computer could open " + uri;
+    public static string CouldNotOpenLink(string uri) => "Nothing on this computer could open\n" + uri;
 
     protected internal override void Start()
     {
