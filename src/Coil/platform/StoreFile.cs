@@ -6,7 +6,8 @@ namespace Coil.Platform;
 /// syncs the folder, so that a crash or a power cut leaves either the old or the new file,
 /// never a torn one. Opening reads the file back; a file that cannot be read is moved aside
 /// under a new name, one line says so, and the store starts from the backup if that reads,
-/// else from defaults. Nothing here throws out to the game. Only the holder of the folder's
+/// else from defaults; a file of which only some values cannot be read keeps the others and
+/// is copied aside whole. Nothing here throws out to the game. Only the holder of the folder's
 /// <see cref="DataFolderLock"/> should save, or open for writing (which sweeps up what
 /// unfinished saves left); anyone may open for reading, which changes nothing on disk.
 /// </summary>
@@ -31,12 +32,17 @@ public sealed class StoreFile : IStagedStorePersistence
 
     private readonly IStoreFileSystem files;
     private readonly StoreJson json = new();
-    private bool writer;
+    // The values as the next save writes them, kept from save to save, and their order for the file.
+    private readonly Dictionary<string, StoreValue> copy = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, StoreValue>> ordered = new();
+    // Opened by the holder of the folder's lock: may sweep, set files aside and save.
+    private readonly bool writer;
 
-    private StoreFile(string folder, IStoreFileSystem files)
+    private StoreFile(string folder, IStoreFileSystem files, bool writer)
     {
         Folder = folder;
         this.files = files;
+        this.writer = writer;
         FilePath = Path.Combine(folder, FileName);
         BackupPath = Path.Combine(folder, BackupName);
         TempPath = Path.Combine(folder, $"{TempName}-{Environment.ProcessId}");
@@ -64,7 +70,7 @@ public sealed class StoreFile : IStagedStorePersistence
 
     private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer)
     {
-        var file = new StoreFile(folder, files) { writer = writer };
+        var file = new StoreFile(folder, files, writer);
         Dictionary<string, StoreValue>? values = null;
         bool rewritten = false;
         try
@@ -95,10 +101,41 @@ public sealed class StoreFile : IStagedStorePersistence
         Commit();
     }
 
-    public void Prepare(IReadOnlyDictionary<string, StoreValue> values) => json.Encode(values);
+    /// <summary>
+    /// Brings the copy of the values up to date on the main thread, and does nothing more:
+    /// with the changed keys given, only those are copied, so a frame that starts a save pays
+    /// for what changed, not for the size of the store. Sorting and encoding are left to
+    /// <see cref="Commit"/>, off the frame.
+    /// </summary>
+    public void Prepare(IReadOnlyDictionary<string, StoreValue> values, IReadOnlyCollection<string>? changed = null)
+    {
+        if (changed == null)
+        {
+            copy.Clear();
+            if (values is Dictionary<string, StoreValue> dictionary)
+                foreach (var (key, value) in dictionary) copy[key] = value;
+            else
+                foreach (var (key, value) in values) copy[key] = value;
+            return;
+        }
+        if (changed is HashSet<string> set)
+            foreach (var key in set) Take(values, key);
+        else
+            foreach (var key in changed) Take(values, key);
+    }
 
+    private void Take(IReadOnlyDictionary<string, StoreValue> values, string key)
+    {
+        if (values.TryGetValue(key, out var value)) copy[key] = value;
+        else copy.Remove(key);
+    }
+
+    /// <summary>Encodes the copy <see cref="Prepare"/> made and writes it; touches nothing the main thread uses.</summary>
     public void Commit()
     {
+        ordered.Clear();
+        foreach (var pair in copy) ordered.Add(pair);
+        json.Encode(ordered);
         var text = json.Written;
         if (text.Length > MaxBytes) throw new IOException($"the progress would take more than {MaxBytes / 1024} KiB");
         files.CreateDirectory(Folder);
