@@ -17,17 +17,27 @@ namespace Coil.Desktop.Window;
 /// </summary>
 internal static unsafe class QuickClicks
 {
-    private static nint previous;
-    private static int presses;
-    private static int releases;
+    /// <summary>
+    /// The hook and its counts. They belong to the window library, which is loaded once in a
+    /// process and keeps the hook for as long as the process lives, whatever game runs in it.
+    /// </summary>
+    private sealed class Hook
+    {
+        public nint Previous;
+        public int Presses;
+        public int Releases;
+        public bool Installed;
+    }
+
+    private static readonly Hook hook = new();
 
     /// <summary>Whether the counts are kept in this run.</summary>
-    public static bool Installed { get; private set; }
+    public static bool Installed => hook.Installed;
 
     /// <summary>Puts the counting in front of Raylib's button handler; a note for the log when it cannot.</summary>
     public static string? Install()
     {
-        if (Installed) return null;
+        if (hook.Installed) return null;
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
@@ -36,8 +46,8 @@ internal static unsafe class QuickClicks
             var window = (nint)Raylib.GetWindowHandle();
             if (window == 0) return null;
             var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setter;
-            previous = set(window, &OnButton);
-            Installed = true;
+            hook.Previous = set(window, &OnButton);
+            hook.Installed = true;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or FormatException or ArgumentException)
@@ -49,8 +59,8 @@ internal static unsafe class QuickClicks
     /// <summary>The presses and releases of the left button since the last call.</summary>
     public static (int Presses, int Releases) Take()
     {
-        var counts = (presses, releases);
-        presses = releases = 0;
+        var counts = (hook.Presses, hook.Releases);
+        hook.Presses = hook.Releases = 0;
         return counts;
     }
 
@@ -59,10 +69,10 @@ internal static unsafe class QuickClicks
     {
         if (button == 0)
         {
-            if (action == 1) presses++;
-            else if (action == 0) releases++;
+            if (action == 1) hook.Presses++;
+            else if (action == 0) hook.Releases++;
         }
-        if (previous != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous)(window, button, action, mods);
+        if (hook.Previous != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)hook.Previous)(window, button, action, mods);
     }
 
     /// <summary>
