@@ -97,12 +97,12 @@ internal static class GameCommand
 
         var folder = DataFolder.Resolve(o.DataDir);
         // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
-        using var held = DataFolderLock.TryTake(folder, DataFolderLock.DefaultWait);
-        if (held == null)
+        if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
             return Program.ExitFailure;
         }
+        using var holding = held;
         // From here on a signal from outside quits the game as the player would, with its save.
         using var signals = QuitSignals.Listen();
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
