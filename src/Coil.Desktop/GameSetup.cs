@@ -19,6 +19,9 @@ public sealed record GameSetup(
     /// <summary>Signals from outside that ask the game to quit (none in tests that run the game in their own process).</summary>
     internal QuitSignals? Signals { get; init; }
 
+    /// <summary>Records the run's input to a file (<c>--record</c>); the host finishes it when the run ends.</summary>
+    public InputRecorder? Recorder { get; init; }
+
     /// <summary>Between frames: quits the game when a signal asked for it; true once it has.</summary>
     internal bool QuitIfSignalled(Engine engine) => Signals != null && Signals.QuitIfAsked(engine, Log);
 }
