@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Coil.Platform;
-using Coil.Scenes;
 
 namespace Coil.Desktop;
 
@@ -22,8 +21,8 @@ public static class HeadlessRunner
         var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
             setup.CreatePhysics(), setup.Script, setup.Log);
         var engine = host.Engine;
-        // The autopilot plays after the script, through the same input.
-        if (setup.Autopilot) host.Input.Then = new Autopilot { Engine = engine };
+        // The autopilot or the human-like player plays after the script, through the same input.
+        host.Input.Then = setup.Player(engine);
         long limit = setup.Frames ?? FrameLimit;
         float dt = host.FrameTime;
         try

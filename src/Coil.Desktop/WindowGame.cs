@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Coil.Desktop.Window;
 using Coil.Platform;
-using Coil.Scenes;
 using Raylib_cs;
 
 namespace Coil.Desktop;
@@ -31,7 +30,7 @@ internal sealed class WindowGame : IDisposable
             Log = setup.Log,
             Seed = setup.Seed,
         });
-        if (setup.Autopilot) devices.Then = new Autopilot { Engine = Engine };
+        devices.Then = setup.Player(Engine);
     }
 
     public Engine Engine { get; }
