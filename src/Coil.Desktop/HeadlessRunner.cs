@@ -8,7 +8,8 @@ namespace Coil.Desktop;
 /// or heard, a fixed frame time, the scripted input, the seed and the store of the data folder.
 /// It stops after the given frames, or when the game quits; with no frame count a run that does
 /// not quit stops at <see cref="FrameLimit"/> frames and fails, so a forgotten <c>--frames</c>
-/// never hangs a script.
+/// never hangs a script. A scene that cannot be built stops the run after its frame, and the
+/// run fails with the build's message.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -32,7 +33,8 @@ public static class HeadlessRunner
             engine.LoadSceneNow(setup.StartScene);
             timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
             timing?.Begin();
-            for (long i = 0; i < limit && !engine.QuitRequested && !setup.QuitIfSignalled(engine); i++)
+            // A scene that cannot be built ends the run: what it was to show cannot be shown.
+            for (long i = 0; i < limit && !engine.QuitRequested && engine.LastBuildFailure == null && !setup.QuitIfSignalled(engine); i++)
             {
                 if (timing == null)
                 {
@@ -58,6 +60,11 @@ public static class HeadlessRunner
         if (setup.Store.IsDirty && setup.Store.Persistence != null)
         {
             Console.Error.WriteLine("coil: the progress of this run could not be saved (see the log in the data folder)");
+            return 1;
+        }
+        if (engine.LastBuildFailure is { } failure)
+        {
+            Console.Error.WriteLine($"coil: the scene {failure.Scene} could not be built: {QuotedText.Printable(failure.Message)}");
             return 1;
         }
         if (setup.Frames == null && !engine.QuitRequested)

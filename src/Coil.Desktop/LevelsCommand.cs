@@ -10,7 +10,7 @@ public static class LevelsCommand
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], check [LEVELS...], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
         var report = new Command("report", "Write each level's height, counts of platforms, pickups and hazards, and the difficulty curve") { output };
         report.SetAction(r =>
@@ -31,6 +31,7 @@ public static class LevelsCommand
             return Program.ExitDone;
         });
         levels.Subcommands.Add(report);
+        levels.Subcommands.Add(LevelsCheckCommand.Create());
         levels.Subcommands.Add(Play());
         return levels;
     }

@@ -22,7 +22,6 @@ public static class GameStatics
         Timer15.mins3 = 0;
         openclosesd.sd = 0;
         for (int n = RefillFamily.First; n <= RefillFamily.Last; n++) RefillFamily.SetOpen(n, false);
-        ResetConfirm.JustErased = false;
         MapReturn.Level = 0;
         GameSettings.UseMemory();
     }

@@ -29,6 +29,11 @@ public static class LevelKeys
         ? levels[n - 1]
         : throw new ArgumentOutOfRangeException(nameof(n), n, "levels are numbered 1 to 105");
 
+    /// <summary>The level whose scene has this name (1 to 105); 0 for any other scene.</summary>
+    public static int LevelOf(string scene) =>
+        scene.StartsWith("level", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+        && n >= 1 && n <= LevelCount && levels[n - 1] == scene ? n : 0;
+
     /// <summary>"DEL" + n, for the levels with a countdown lock (9 to 52).</summary>
     public static string Countdown(int n) => n >= RefillFamily.First && n <= RefillFamily.Last
         ? countdowns[n - 1]

@@ -19,20 +19,41 @@ public sealed partial class Engine
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) return original;
         if (drawing) throw new InvalidOperationException("Objects cannot be made while drawing.");
-        var objects = new Dictionary<GameObject, GameObject>();
-        var components = new Dictionary<Component, Component>();
-        var root = CopyTree(original, objects, components);
-        foreach (var copy in components.Values) Remap(copy, objects, components);
-        if (parent != null) root.SetParent(parent, worldPositionStays: false);
-        root.Transform.Position = position;
-        root.Transform.Rotation = rotation;
-        foreach (var copy in components.Values)
+        // The maps from originals to copies are kept for the next copy; a copy made inside a
+        // copy's hook (none is today) gets maps of its own.
+        var maps = copyMaps ?? new CopyMaps();
+        copyMaps = null;
+        var objects = maps.Objects;
+        var components = maps.Components;
+        try
         {
-            Guard(copy, "copy", static c => c.OnCopied());
-            Register(copy);
+            var root = CopyTree(original, objects, components);
+            foreach (var copy in components.Values) Remap(copy, objects, components);
+            if (parent != null) root.SetParent(parent, worldPositionStays: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            foreach (var copy in components.Values)
+            {
+                Guard(copy, "copy", static c => c.OnCopied());
+                Register(copy);
+            }
+            root.RefreshActive();
+            return root;
         }
-        root.RefreshActive();
-        return root;
+        finally
+        {
+            objects.Clear();
+            components.Clear();
+            copyMaps = maps;
+        }
+    }
+
+    private CopyMaps? copyMaps = new();
+
+    private sealed class CopyMaps
+    {
+        public readonly Dictionary<GameObject, GameObject> Objects = new();
+        public readonly Dictionary<Component, Component> Components = new();
     }
 
     private GameObject CopyTree(GameObject source, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
@@ -43,6 +64,7 @@ public sealed partial class Engine
         var t = source.Transform;
         copy.Transform.SetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
         objects[source] = copy;
+        copy.ReserveComponents(source.Components.Count);
         foreach (var c in source.Components)
         {
             var cc = c.CopyFields();
@@ -89,9 +111,12 @@ public sealed partial class Engine
                     if (newArray.GetValue(i) is { } item) newArray.SetValue(MapValue(item, objects, components, deep: false), i);
                 return newArray;
             case IList list when deep && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list)!;
-                for (int i = 0; i < newList.Count; i++)
-                    if (newList[i] is { } item) newList[i] = MapValue(item, objects, components, deep: false);
+                var newList = ListCopies.Copy(list, out bool ofReferences);
+                if (ofReferences)
+                {
+                    for (int i = 0; i < newList.Count; i++)
+                        if (newList[i] is { } item) newList[i] = MapValue(item, objects, components, deep: false);
+                }
                 return newList;
             default:
                 return value;
@@ -109,6 +134,36 @@ public sealed partial class Engine
         };
         return target == null ? handler : (Action)Delegate.CreateDelegate(typeof(Action), target, handler.Method);
     }
+}
+
+/// <summary>
+/// Copies a component's <c>List&lt;T&gt;</c> field as a list of the same type: the typed copy is
+/// found once per list type, so a copy makes only the new list.
+/// </summary>
+internal static class ListCopies
+{
+    private static readonly Dictionary<Type, (Func<IList, IList> Copy, bool OfReferences)> copiers = new();
+
+    /// <summary>A new list with the same items; ofReferences says whether its items may need remapping.</summary>
+    public static IList Copy(IList list, out bool ofReferences)
+    {
+        var type = list.GetType();
+        (Func<IList, IList> Copy, bool OfReferences) copier;
+        lock (copiers)
+        {
+            if (!copiers.TryGetValue(type, out copier))
+            {
+                var item = type.GetGenericArguments()[0];
+                copier = (typeof(ListCopies).GetMethod(nameof(CopyOf), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(item).CreateDelegate<Func<IList, IList>>(), !item.IsValueType);
+                copiers[type] = copier;
+            }
+        }
+        ofReferences = copier.OfReferences;
+        return copier.Copy(list);
+    }
+
+    private static IList CopyOf<T>(IList list) => new List<T>((List<T>)list);
 }
 
 /// <summary>The fields of a component type that a copy must look at, found once per type.</summary>

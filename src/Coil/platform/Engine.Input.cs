@@ -4,10 +4,6 @@ namespace Coil.Platform;
 
 public sealed partial class Engine
 {
-    private Button? pressedButton;
-    private Button? hoveredButton;
-    private Vector2 lastPointer = new(float.NaN, float.NaN);
-
     /// <summary>
     /// Scripted clicks by name, then the pointer: a press on an interface widget that catches
     /// clicks arms the button under it and a release over the same button clicks it; a press
@@ -18,15 +14,17 @@ public sealed partial class Engine
         var input = Input;
         for (int i = 0; i < input.NamedClicks.Count; i++) ClickByName(input.NamedClicks[i]);
 
-        if (input.PointerPosition != lastPointer || input.PointerPressed || input.PointerReleased)
+        // A new scene has no pointer state yet: its first frame finds what the resting pointer is over.
+        var scene = CurrentScene;
+        if (input.PointerPosition != scene.lastPointer || input.PointerPressed || input.PointerReleased)
         {
-            lastPointer = input.PointerPosition;
+            scene.lastPointer = input.PointerPosition;
             var hit = WidgetAt(input.PointerPosition);
             var button = ButtonOf(hit);
-            if (button != hoveredButton)
+            if (button != scene.hoveredButton)
             {
-                if (hoveredButton != null) hoveredButton.Hovered = false;
-                hoveredButton = button;
+                if (scene.hoveredButton != null) scene.hoveredButton.Hovered = false;
+                scene.hoveredButton = button;
                 if (button != null) button.Hovered = true;
             }
             if (input.PointerPressed)
@@ -39,7 +37,7 @@ public sealed partial class Engine
             }
             if (input.PointerReleased)
             {
-                var armed = pressedButton;
+                var armed = scene.pressedButton;
                 Press(null);
                 if (armed != null && armed == button && Clickable(armed)) armed.onClick.Invoke(this, armed);
             }
@@ -48,8 +46,9 @@ public sealed partial class Engine
 
     private void Press(Button? button)
     {
-        if (pressedButton != null) pressedButton.Pressed = false;
-        pressedButton = button;
+        var scene = CurrentScene;
+        if (scene.pressedButton != null) scene.pressedButton.Pressed = false;
+        scene.pressedButton = button;
         if (button != null) button.Pressed = true;
     }
 
@@ -139,7 +138,7 @@ public sealed partial class Engine
     {
         Widget? best = null;
         int bestSort = int.MinValue;
-        foreach (var canvas in canvases)
+        foreach (var canvas in CurrentScene.canvases)
         {
             if (!canvas.gameObject.ActiveInHierarchy || canvas.sortOrder < bestSort) continue;
             Widget? hit = null;

@@ -22,7 +22,8 @@ public sealed partial class Engine
         var o = owner.gameObject;
         if (o.IsDestroyed || o.IsTemplate) return;
         double wait = float.IsNaN(delay) || delay < 0 ? 0 : delay;
-        steps.Enqueue(new PendingStep(owner, action, interval), new StepKey(GameTime + wait, nextStepSeq++));
+        var scene = o.Scene ?? CurrentScene;
+        scene.steps.Enqueue(new PendingStep(owner, action, interval), new StepKey(GameTime + wait, scene.nextStepSeq++));
         o.PendingSteps++;
     }
 
@@ -35,7 +36,9 @@ public sealed partial class Engine
     /// </summary>
     private void RunDueSteps()
     {
-        long firstNew = nextStepSeq;
+        var scene = CurrentScene;
+        var steps = scene.steps;
+        long firstNew = scene.nextStepSeq;
         while (steps.TryPeek(out var step, out var key) && key.Due <= GameTime && key.Seq < firstNew)
         {
             steps.Dequeue();
@@ -47,7 +50,7 @@ public sealed partial class Engine
             if (step.Interval > 0 && !o.IsDestroyed)
             {
                 double next = Math.Max(key.Due + step.Interval, GameTime);
-                steps.Enqueue(step, new StepKey(next, nextStepSeq++));
+                steps.Enqueue(step, new StepKey(next, scene.nextStepSeq++));
                 o.PendingSteps++;
             }
         }

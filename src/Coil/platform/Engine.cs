@@ -15,10 +15,14 @@ public sealed class EngineServices
     public int Seed { get; init; }
 }
 
+/// <summary>What a scene that could not be built hands to the scene the player is sent back to.</summary>
+public sealed record SceneBuildFailure(string Scene, string Message);
+
 /// <summary>
-/// The game's engine: the loaded scene, its objects and components, time, input, physics and
-/// the frame. <see cref="Frame"/> is the whole frame, in order, in one place. Only the game's
-/// given statics are process-wide; everything the engine owns lives in this instance.
+/// The game's engine: time, input, physics, the services, and the loaded scene (which owns its
+/// objects, components, steps and pointer state). <see cref="Frame"/> is the whole frame, in
+/// order, in one place. Only the game's given statics are process-wide; everything the engine
+/// owns lives in this instance.
 /// </summary>
 public sealed partial class Engine
 {
@@ -28,18 +32,8 @@ public sealed partial class Engine
     /// <summary>At most this many physics steps in one frame; a longer frame drops the rest.</summary>
     public const int MaxPhysicsSteps = 4;
 
-    private readonly List<Component> unstarted = new();
-    private readonly List<Component> updates = new();
-    private readonly List<Component> lateUpdates = new();
-    private readonly List<Canvas> canvases = new();
-    private readonly List<Camera> cameras = new();
-    private readonly List<GameObject> removeNow = new();
-    private readonly List<GameObject> timedRemovals = new();
-    private readonly PriorityQueue<PendingStep, StepKey> steps = new(new StepKeyComparer());
     private long nextOrder;
-    private long nextStepSeq;
-    private double physicsBacklog;
-    private string? requestedScene;
+    private (string Name, object? Argument)? requestedScene;
     private bool drawing;
     private float timeScale = 1;
     private float masterVolume = 1;
@@ -72,7 +66,11 @@ public sealed partial class Engine
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>The loaded scene; a load replaces it with a new one.</summary>
     public Scene CurrentScene { get; private set; }
+
+    /// <summary>The last scene that could not be built since the engine started; null when every build worked.</summary>
+    public SceneBuildFailure? LastBuildFailure { get; private set; }
 
     /// <summary>Frames run so far; the frame being run has this number (the first is 1).</summary>
     public long FrameCount { get; private set; }
@@ -110,7 +108,7 @@ public sealed partial class Engine
     public bool QuitRequested { get; private set; }
 
     /// <summary>Delayed steps and repeating calls waiting to run.</summary>
-    public int PendingStepCount => steps.Count;
+    public int PendingStepCount => CurrentScene.steps.Count;
 
     /// <summary>True in a frame that ended with a scene load (nothing is drawn in it).</summary>
     public bool SceneLoadedThisFrame { get; private set; }
@@ -120,13 +118,13 @@ public sealed partial class Engine
     {
         get
         {
-            foreach (var camera in cameras)
+            foreach (var camera in CurrentScene.cameras)
                 if (camera.gameObject.ActiveInHierarchy && camera.enabled) return camera;
             return null;
         }
     }
 
-    internal IReadOnlyList<Canvas> Canvases => canvases;
+    internal IReadOnlyList<Canvas> Canvases => CurrentScene.canvases;
 
     /// <summary>
     /// One frame. Reads top to bottom: every per-frame call to a component is made here, in
@@ -156,6 +154,7 @@ public sealed partial class Engine
         StepPhysics();
 
         // 4. Per-frame operations, in creation order.
+        var updates = CurrentScene.updates;
         for (int i = 0; i < updates.Count; i++)
         {
             var c = updates[i];
@@ -168,6 +167,7 @@ public sealed partial class Engine
         RunDueSteps();
 
         // 6. Late per-frame operations.
+        var lateUpdates = CurrentScene.lateUpdates;
         for (int i = 0; i < lateUpdates.Count; i++)
         {
             var c = lateUpdates[i];
@@ -189,21 +189,22 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// Asks for a scene to be loaded at the end of this frame. When several loads are asked for
-    /// in one frame, the first one wins: it is the first thing the player did.
+    /// Asks for a scene to be loaded at the end of this frame, handing it an argument (the new
+    /// scene's <see cref="Scene.Argument"/>). When several loads are asked for in one frame, the
+    /// first one wins: it is the first thing the player did.
     /// </summary>
-    public void LoadScene(string name)
+    public void LoadScene(string name, object? argument = null)
     {
-        if (requestedScene == null) requestedScene = name;
-        else if (requestedScene != name) Log.Info($"scene '{name}' asked for after '{requestedScene}' in the same frame; '{requestedScene}' wins");
+        if (requestedScene is not { } first) requestedScene = (name, argument);
+        else if (first.Name != name) Log.Info($"scene '{name}' asked for after '{first.Name}' in the same frame; '{first.Name}' wins");
     }
 
     /// <summary>Loads a scene at once; for starting the game, before the first frame.</summary>
-    public void LoadSceneNow(string name)
+    public void LoadSceneNow(string name, object? argument = null)
     {
         if (drawing) throw new InvalidOperationException("Scenes cannot change while drawing.");
         if (Scenes.Find(name) == null) throw new ArgumentException($"there is no scene named '{name}'");
-        requestedScene = name;
+        requestedScene = (name, argument);
         ApplySceneRequest();
     }
 
@@ -251,16 +252,17 @@ public sealed partial class Engine
     {
         if (target == null || target.IsDestroyed || target.IsTemplate) return;
         if (drawing) throw new InvalidOperationException("Objects cannot be removed while drawing.");
+        var scene = target.Scene ?? CurrentScene;
         if (!(seconds > 0))
         {
             if (target.RemovalPending) return;
             target.RemovalPending = true;
-            removeNow.Add(target);
+            scene.removeNow.Add(target);
             return;
         }
         double due = GameTime + seconds;
         if (due >= target.RemoveAt) return;
-        if (double.IsPositiveInfinity(target.RemoveAt)) timedRemovals.Add(target);
+        if (double.IsPositiveInfinity(target.RemoveAt)) scene.timedRemovals.Add(target);
         target.RemoveAt = due;
     }
 
@@ -306,17 +308,19 @@ public sealed partial class Engine
     {
         var owner = c.gameObject;
         if (owner.IsTemplate) return;
+        var scene = owner.Scene ?? CurrentScene;
         c.Order = nextOrder++;
-        unstarted.Add(c);
+        scene.unstarted.Add(c);
         var kind = ComponentKinds.Of(c.GetType());
-        if (kind.Update) updates.Add(c);
-        if (kind.LateUpdate) lateUpdates.Add(c);
-        if (c is Canvas canvas) canvases.Add(canvas);
-        if (c is Camera camera) cameras.Add(camera);
+        if (kind.Update) scene.updates.Add(c);
+        if (kind.LateUpdate) scene.lateUpdates.Add(c);
+        if (c is Canvas canvas) scene.canvases.Add(canvas);
+        if (c is Camera camera) scene.cameras.Add(camera);
     }
 
     private void RunStarts()
     {
+        var unstarted = CurrentScene.unstarted;
         bool anyStarted = false;
         // Starts may create or activate more components; those start in the same pass.
         for (int i = 0; i < unstarted.Count; i++)
@@ -333,20 +337,24 @@ public sealed partial class Engine
 
     private void StepPhysics()
     {
-        physicsBacklog += DeltaTime;
+        var scene = CurrentScene;
+        scene.physicsBacklog += DeltaTime;
         int count = 0;
-        while (physicsBacklog >= FixedStep - 1e-7 && count < MaxPhysicsSteps)
+        while (scene.physicsBacklog >= FixedStep - 1e-7 && count < MaxPhysicsSteps)
         {
             Physics.Step(FixedStep);
-            physicsBacklog -= FixedStep;
+            scene.physicsBacklog -= FixedStep;
             count++;
         }
-        if (count == MaxPhysicsSteps && physicsBacklog >= FixedStep) physicsBacklog = 0;
+        if (count == MaxPhysicsSteps && scene.physicsBacklog >= FixedStep) scene.physicsBacklog = 0;
         if (count > 0) Physics.DeliverContacts(this);
     }
 
     private void RunRemovals()
     {
+        var scene = CurrentScene;
+        var timedRemovals = scene.timedRemovals;
+        var removeNow = scene.removeNow;
         for (int i = timedRemovals.Count - 1; i >= 0; i--)
         {
             var o = timedRemovals[i];
@@ -366,39 +374,67 @@ public sealed partial class Engine
             o.DetachFromParent();
         }
         removeNow.Clear();
-        Compact();
+        Compact(scene);
     }
 
-    private void Compact()
+    private static void Compact(Scene scene)
     {
-        CurrentScene.objects.RemoveAll(static o => o.IsDestroyed);
-        unstarted.RemoveAll(static c => c.gameObject.IsDestroyed);
-        updates.RemoveAll(static c => c.gameObject.IsDestroyed);
-        lateUpdates.RemoveAll(static c => c.gameObject.IsDestroyed);
-        canvases.RemoveAll(static c => c.gameObject.IsDestroyed);
-        cameras.RemoveAll(static c => c.gameObject.IsDestroyed);
+        scene.objects.RemoveAll(static o => o.IsDestroyed);
+        scene.unstarted.RemoveAll(static c => c.gameObject.IsDestroyed);
+        scene.updates.RemoveAll(static c => c.gameObject.IsDestroyed);
+        scene.lateUpdates.RemoveAll(static c => c.gameObject.IsDestroyed);
+        scene.canvases.RemoveAll(static c => c.gameObject.IsDestroyed);
+        scene.cameras.RemoveAll(static c => c.gameObject.IsDestroyed);
     }
 
+    /// <summary>
+    /// Loads the scene asked for, if any: the store is saved, the old scene is ended and dropped,
+    /// and a new one is built. A build that throws is logged and its half-made scene dropped in
+    /// turn; the player is sent to the catalog's home scene (the map), which is handed the
+    /// <see cref="SceneBuildFailure"/>.
+    /// </summary>
     private bool ApplySceneRequest()
     {
-        var name = requestedScene;
+        if (requestedScene is not { } request) return false;
         requestedScene = null;
-        if (name == null) return false;
-        var builder = Scenes.Find(name);
+        var builder = Scenes.Find(request.Name);
         if (builder == null)
         {
-            Log.Error($"there is no scene named '{name}'; staying in '{CurrentScene.Name}'");
+            Log.Error($"there is no scene named '{request.Name}'; staying in '{CurrentScene.Name}'");
             return false;
         }
         Store.Flush();
-        Unload();
-        CurrentScene = new Scene(name);
-        try { builder(this); }
-        catch (Exception e) { Log.Error($"{name}: building the scene failed: {e.GetType().Name}: {e.Message}"); }
+        if (Build(request.Name, request.Argument, builder) is not { } failure) return true;
+        var home = Scenes.Home;
+        if (home != null && home != request.Name && Scenes.Find(home) is { } homeBuilder)
+        {
+            Log.Info($"back to '{home}', as '{request.Name}' could not be built");
+            Build(home, failure, homeBuilder);
+        }
         return true;
     }
 
-    /// <summary>Ends every object of the scene, with their pending steps and removals.</summary>
+    /// <summary>Ends the old scene and builds the new one; what went wrong if the build threw.</summary>
+    private SceneBuildFailure? Build(string name, object? argument, SceneBuilder builder)
+    {
+        Unload();
+        CurrentScene = new Scene(name, argument);
+        try
+        {
+            builder(this);
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{name}: building the scene failed: {e.GetType().Name}: {e.Message}");
+            return LastBuildFailure = new SceneBuildFailure(name, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Ends every object of the scene; the scene itself, with its lists, pending steps, removals
+    /// and pointer state, is dropped when the next one takes its place.
+    /// </summary>
     private void Unload()
     {
         var old = CurrentScene;
@@ -408,15 +444,6 @@ public sealed partial class Engine
             if (o.Parent == null) o.MarkDestroyed();
         old.objects.Clear();
         old.templates.Clear();
-        unstarted.Clear();
-        updates.Clear();
-        lateUpdates.Clear();
-        canvases.Clear();
-        cameras.Clear();
-        removeNow.Clear();
-        timedRemovals.Clear();
-        steps.Clear();
-        physicsBacklog = 0;
         Physics.Reset();
     }
 

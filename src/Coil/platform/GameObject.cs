@@ -203,4 +203,7 @@ public sealed class GameObject
     /// <summary>Adds a copied component without registering it; the copy registers once its fields are remapped.</summary>
     internal void AttachCopied(Component component) => components.Add(component);
 
+    /// <summary>Room for a copy's components, so attaching them grows the list once.</summary>
+    internal void ReserveComponents(int count) => components.EnsureCapacity(count);
+
 }

@@ -1,14 +1,49 @@
+using System.Numerics;
+
 namespace Coil.Platform;
 
-/// <summary>The objects of one loaded scene, in creation order, and the templates kept beside them.</summary>
+/// <summary>
+/// One loaded scene and everything that belongs to it: its objects and templates in creation
+/// order, the components waiting to start or called each frame, its canvases and cameras, its
+/// pending removals and delayed steps, the physics time not yet stepped, the pointer's hover
+/// and press, and the argument it was loaded with. A load makes a new scene and drops the old
+/// one whole, so nothing of a scene outlives it by being forgotten in a list.
+/// </summary>
 public sealed class Scene
 {
     internal readonly List<GameObject> objects = new();
     internal readonly List<GameObject> templates = new();
 
-    internal Scene(string name) => Name = name;
+    internal readonly List<Component> unstarted = new();
+    internal readonly List<Component> updates = new();
+    internal readonly List<Component> lateUpdates = new();
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Camera> cameras = new();
+
+    internal readonly List<GameObject> removeNow = new();
+    internal readonly List<GameObject> timedRemovals = new();
+    internal readonly PriorityQueue<PendingStep, StepKey> steps = new(new StepKeyComparer());
+    internal long nextStepSeq;
+
+    /// <summary>Game time not yet stepped by physics (less than one fixed step, as a rule).</summary>
+    internal double physicsBacklog;
+
+    internal Button? pressedButton;
+    internal Button? hoveredButton;
+
+    /// <summary>Where the pointer was when hover was last worked out; none yet, so the first frame works it out.</summary>
+    internal Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    internal Scene(string name, object? argument = null)
+    {
+        Name = name;
+        Argument = argument;
+    }
 
     public string Name { get; }
+
+    /// <summary>What the scene that asked for this one handed over with the load; null when nothing.</summary>
+    public object? Argument { get; }
 
     /// <summary>Every living object of the scene (not templates), in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -31,6 +66,9 @@ public sealed class SceneCatalog
     public bool Contains(string name) => builders.ContainsKey(name);
 
     public IEnumerable<string> Names => builders.Keys;
+
+    /// <summary>Where a player is sent when a scene cannot be built (the game's map); none when null.</summary>
+    public string? Home { get; set; }
 
     internal SceneBuilder? Find(string name) => builders.TryGetValue(name, out var b) ? b : null;
 }

@@ -66,7 +66,7 @@ public sealed class StoreFile : IStagedStorePersistence
     {
         var file = new StoreFile(folder, files) { writer = writer };
         Dictionary<string, StoreValue>? values = null;
-        bool fromBackup = false;
+        bool rewritten = false;
         try
         {
             if (writer)
@@ -76,7 +76,7 @@ public sealed class StoreFile : IStagedStorePersistence
                 catch (Exception) { }
                 file.RemoveLeftoverTemps(log);
             }
-            values = file.ReadBack(log, out fromBackup);
+            values = file.ReadBack(log, out rewritten);
         }
         catch (Exception e)
         {
@@ -84,8 +84,8 @@ public sealed class StoreFile : IStagedStorePersistence
         }
         if (!writer) return new ProgressStore(null, log, values);
         var store = new ProgressStore(file, log, values) { SavesInBackground = true };
-        // Put the backup's values back under the file's own name at the first save.
-        if (fromBackup) store.MarkUnsaved();
+        // Put what was read (from the backup, or without the values that could not be read) back under the file's own name at the first save.
+        if (rewritten) store.MarkUnsaved();
         return store;
     }
 
@@ -160,12 +160,23 @@ public sealed class StoreFile : IStagedStorePersistence
         }
     }
 
-    /// <summary>The values of the file, else of the backup, else null; logs one line when either fails.</summary>
-    private Dictionary<string, StoreValue>? ReadBack(Log log, out bool fromBackup)
+    /// <summary>
+    /// The values of the file, else of the backup, else null; logs one line when either fails.
+    /// Values that cannot be read are left out of what is returned, and the file that held
+    /// them is copied aside whole; rewritten is true when the disk should get the values back
+    /// under the file's own name at the first save.
+    /// </summary>
+    private Dictionary<string, StoreValue>? ReadBack(Log log, out bool rewritten)
     {
-        fromBackup = false;
-        var main = TryRead(FilePath, out var values, out string? problem);
-        if (main == Outcome.Read) return values;
+        rewritten = false;
+        var main = TryRead(FilePath, out var values, out string? problem, out var bad);
+        if (main == Outcome.Read)
+        {
+            if (bad.Count == 0) return values;
+            log.Warning($"{FileName}: {LeftOut(FilePath, bad, values!.Count)}");
+            rewritten = true;
+            return values;
+        }
         if (main == Outcome.Missing && !files.FileExists(BackupPath) && !files.DirectoryExists(BackupPath))
             return null; // a fresh installation
 
@@ -173,11 +184,12 @@ public sealed class StoreFile : IStagedStorePersistence
             ? $"{FileName} is missing"
             : $"{FileName} could not be read ({problem}) and {KeepAside(FilePath)}";
 
-        var backup = TryRead(BackupPath, out values, out string? backupProblem);
+        var backup = TryRead(BackupPath, out values, out string? backupProblem, out bad);
         if (backup == Outcome.Read)
         {
-            log.Warning($"{first}; starting from the backup {BackupName}");
-            fromBackup = true;
+            string partly = bad.Count == 0 ? "" : $"; of the backup, {LeftOut(BackupPath, bad, values!.Count)}";
+            log.Warning($"{first}; starting from the backup {BackupName}{partly}");
+            rewritten = true;
             return values;
         }
         string second = backup == Outcome.Missing
@@ -187,12 +199,23 @@ public sealed class StoreFile : IStagedStorePersistence
         return null;
     }
 
+    /// <summary>Says which values could not be read and where the file that held them is kept.</summary>
+    private string LeftOut(string path, List<string> bad, int kept)
+    {
+        const int named = 3;
+        string which = string.Join("; ", bad.Take(named)) + (bad.Count > named ? $"; and {bad.Count - named} more" : "");
+        string values = bad.Count == 1 ? "1 value" : $"{bad.Count} values";
+        return $"{values} could not be read ({which}) and {(bad.Count == 1 ? "is" : "are")} left out; " +
+            $"the other {kept} are kept, and the file as it was {CopyAside(path)}";
+    }
+
     private enum Outcome { Read, Missing, Unreadable }
 
-    private Outcome TryRead(string path, out Dictionary<string, StoreValue>? values, out string? problem)
+    private Outcome TryRead(string path, out Dictionary<string, StoreValue>? values, out string? problem, out List<string> bad)
     {
         values = null;
         problem = null;
+        bad = [];
         try
         {
             if (files.DirectoryExists(path))
@@ -201,7 +224,7 @@ public sealed class StoreFile : IStagedStorePersistence
                 return Outcome.Unreadable;
             }
             if (!files.FileExists(path)) return Outcome.Missing;
-            values = StoreJson.Decode(files.ReadAllBytes(path, MaxBytes));
+            values = StoreJson.Decode(files.ReadAllBytes(path, MaxBytes), out bad);
             return Outcome.Read;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -212,21 +235,29 @@ public sealed class StoreFile : IStagedStorePersistence
     }
 
     /// <summary>Moves a file that cannot be read out of the way; says where it went ("is kept as ..."), or why it stayed.</summary>
-    private string KeepAside(string path)
+    private string KeepAside(string path) => SetAside(path, copy: false);
+
+    /// <summary>Copies a file that could be read only in part to a name of its own; says where, or why not.</summary>
+    private string CopyAside(string path) => SetAside(path, copy: true);
+
+    private string SetAside(string path, bool copy)
     {
         if (!writer) return "is left in place (only the game, or a store command that changes the store, sets it aside)";
         try
         {
-            return $"is kept as {MoveAside(path)}";
+            return $"is kept as {Aside(path, target => { if (copy) files.Copy(path, target); else files.Move(path, target); })}";
         }
         catch (Exception e)
         {
-            return $"is kept as {Path.GetFileName(path)}, since it cannot be moved ({e.Message})";
+            return $"is kept as {Path.GetFileName(path)}, since it cannot be {(copy ? "copied" : "moved")} ({e.Message})";
         }
     }
 
     /// <summary>Renames a file or folder to a name never used before; returns the new file name.</summary>
-    private string MoveAside(string path)
+    private string MoveAside(string path) => Aside(path, target => files.Move(path, target));
+
+    /// <summary>Puts a file under a name never used before (moved, or copied); returns the new file name.</summary>
+    private string Aside(string path, Action<string> put)
     {
         string stem = path + BrokenInfix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 1; ; n++)
@@ -235,7 +266,7 @@ public sealed class StoreFile : IStagedStorePersistence
             if (files.FileExists(target) || files.DirectoryExists(target)) continue;
             try
             {
-                files.Move(path, target);
+                put(target);
                 return Path.GetFileName(target);
             }
             catch (IOException) when (n < 100 && (files.FileExists(target) || files.DirectoryExists(target)))

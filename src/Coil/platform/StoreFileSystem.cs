@@ -42,6 +42,9 @@ public interface IStoreFileSystem
     /// <summary>Renames a file or folder; fails when the new name is taken.</summary>
     void Move(string source, string destination);
 
+    /// <summary>Copies a file; fails when the new name is taken.</summary>
+    void Copy(string source, string destination);
+
     void DeleteFile(string path);
 
     /// <summary>Makes the folder's entries (a rename into it) survive a power cut, where the OS allows it.</summary>
@@ -105,6 +108,8 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
         if (Directory.Exists(source)) Directory.Move(source, destination);
         else File.Move(source, destination, overwrite: false);
     }
+
+    public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
 
     public void DeleteFile(string path) => File.Delete(path);
 

@@ -16,9 +16,10 @@ namespace Coil.Platform;
 /// A float is written in the shortest form that reads back as the same float ("R", invariant
 /// culture), so -0, the smallest and the largest floats survive exactly. JSON numbers cannot
 /// hold NaN or the infinities; those are written as the strings "NaN", "Infinity" and
-/// "-Infinity". Anything else the file holds that does not fit (another version, a type it
-/// does not name, an integer outside 32 bits, a finite number too large for a float) makes
-/// the whole file unreadable rather than half-read.
+/// "-Infinity". A file whose shape does not fit (not JSON, another version, no values) is
+/// unreadable as a whole; a single value that does not fit (a type it does not name, an
+/// integer outside 32 bits or with a fraction, a finite number too large for a float) is left
+/// out and named, and every other value is read.
 /// </summary>
 internal sealed class StoreJson
 {
@@ -90,8 +91,11 @@ internal sealed class StoreJson
         }
     }
 
-    /// <summary>The values of a file's text, or <see cref="InvalidDataException"/> saying what is wrong with it.</summary>
-    public static Dictionary<string, StoreValue> Decode(ReadOnlyMemory<byte> text)
+    /// <summary>
+    /// The values of a file's text that can be read, with what is wrong with each one that
+    /// cannot; <see cref="InvalidDataException"/> when the file as a whole cannot be read.
+    /// </summary>
+    public static Dictionary<string, StoreValue> Decode(ReadOnlyMemory<byte> text, out List<string> bad)
     {
         var span = text.Span;
         if (span.StartsWith("\uFEFF"u8)) text = text[3..];
@@ -110,7 +114,7 @@ internal sealed class StoreJson
         {
             try
             {
-                return Read(document.RootElement);
+                return Read(document.RootElement, bad = []);
             }
             catch (InvalidOperationException e) // a string that is not valid UTF-8
             {
@@ -119,7 +123,7 @@ internal sealed class StoreJson
         }
     }
 
-    private static Dictionary<string, StoreValue> Read(JsonElement root)
+    private static Dictionary<string, StoreValue> Read(JsonElement root, List<string> bad)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
@@ -131,7 +135,16 @@ internal sealed class StoreJson
 
         var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
         foreach (var entry in entries.EnumerateObject())
-            values[entry.Name] = ReadValue(entry.Name, entry.Value);
+        {
+            try
+            {
+                values[entry.Name] = ReadValue(entry.Name, entry.Value);
+            }
+            catch (InvalidDataException e)
+            {
+                bad.Add(e.Message);
+            }
+        }
         return values;
     }
 

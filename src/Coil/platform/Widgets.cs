@@ -178,6 +178,23 @@ public sealed class Camera : Component
 
     public Color backgroundColor = Color.Hex(0x1E2A44);
 
+    /// <summary>
+    /// When false, the view keeps its centre at <see cref="viewX"/> across: the camera still
+    /// moves with whatever moves it, but the picture does not pan sideways.
+    /// </summary>
+    public bool followsX = true;
+
+    public float viewX;
+
+    private Vector3 Eye
+    {
+        get
+        {
+            var p = transform.Position;
+            return followsX ? p : p with { X = viewX };
+        }
+    }
+
     public int pixelWidth => VirtualWidth;
 
     public int pixelHeight => VirtualHeight;
@@ -186,7 +203,7 @@ public sealed class Camera : Component
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var eye = transform.Position;
+        var eye = Eye;
         float ppu = PixelsPerUnit;
         return new Vector3(
             (world.X - eye.X) * ppu + pixelWidth / 2f,
@@ -196,7 +213,7 @@ public sealed class Camera : Component
 
     public Vector2 ScreenToWorldPoint(Vector2 screen)
     {
-        var eye = transform.Position;
+        var eye = Eye;
         float ppu = PixelsPerUnit;
         return new Vector2(
             (screen.X - pixelWidth / 2f) / ppu + eye.X,

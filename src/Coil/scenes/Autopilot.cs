@@ -101,6 +101,8 @@ public sealed class Autopilot : IInputSource
         controller = null;
         camera = null;
         chosen = null;
+        winner = null;
+        gameover = null;
         lastBounces = -1;
         stuckBounces = 0;
         bestTop = float.NegativeInfinity;

@@ -11,7 +11,8 @@ public static class GameScenes
 
     public static SceneCatalog Create()
     {
-        var scenes = new SceneCatalog();
+        // A scene that cannot be built sends the player back to the map.
+        var scenes = new SceneCatalog { Home = MainLevel };
         Add(scenes, Demo, DemoScene.Build);
         // The menus: the first scene and the menu with the level map.
         Add(scenes, Splash, SplashScene.Build);

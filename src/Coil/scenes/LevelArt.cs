@@ -5,9 +5,9 @@ namespace Coil.Scenes;
 /// <summary>The level scenes' pictures: generated shapes in the menus' palette, made once.</summary>
 public static class LevelArt
 {
-    public static readonly Sprite Backdrop = new("level-backdrop", SpriteShape.Box) { Tint = Palette.Night };
-    public static readonly Sprite Wall = new("level-wall", SpriteShape.RoundedBox) { Tint = Palette.PanelDark, Roundness = 0.3f };
-    public static readonly Sprite Ground = new("level-ground", SpriteShape.RoundedBox) { Tint = Palette.Panel, Roundness = 0.2f };
+    public static readonly Sprite Backdrop = new("level-backdrop", SpriteShape.Box);
+    public static readonly Sprite Wall = new("level-wall", SpriteShape.Box);
+    public static readonly Sprite Ground = new("level-ground", SpriteShape.RoundedBox) { Roundness = 0.2f };
     public static readonly Sprite Platform = new("level-platform", SpriteShape.RoundedBox) { Roundness = 0.5f };
     public static readonly Sprite Ball = new("level-ball", SpriteShape.Circle);
     // The snake's body, belly and mouth are white shapes: the level colours them with the
@@ -31,7 +31,7 @@ public static class LevelArt
     public static readonly Sprite Fuse = new("level-fuse", SpriteShape.Box) { Tint = Palette.Accent };
     public static readonly Sprite Blast = new("level-blast", SpriteShape.Circle) { Tint = Color.Hex(0xFF8A3D) };
     public static readonly Sprite BlastCore = new("level-blast-core", SpriteShape.Circle) { Tint = Palette.Yellow };
-    public static readonly Sprite Riser = new("level-riser", SpriteShape.RoundedBox) { Tint = Palette.Bad, Roundness = 0.3f };
+    public static readonly Sprite Riser = new("level-riser", SpriteShape.RoundedBox) { Roundness = 0.3f };
     public static readonly Sprite Vent = new("level-vent", SpriteShape.RoundedBox) { Tint = Color.Hex(0x59334A), Roundness = 0.3f };
     public static readonly Sprite Fish = new("level-fish", SpriteShape.Triangle) { Tint = Color.Hex(0x6FD6E8) };
     public static readonly Sprite Spinner = new("level-spinner", SpriteShape.Box) { Tint = new Color(0.6f, 0.65f, 0.95f, 0.55f) };
@@ -43,6 +43,19 @@ public static class LevelArt
     public static readonly Sprite Pole = new("level-pole", SpriteShape.Box) { Tint = Palette.Muted };
     public static readonly Sprite Gust = new("level-gust", SpriteShape.RoundedBox) { Tint = new Color(0.85f, 0.95f, 1f, 0.35f), Roundness = 0.5f };
     public static readonly Sprite Note = new("level-note", SpriteShape.Circle) { Tint = Palette.Pink };
+
+    // Scenery shapes, coloured by the group's look when drawn.
+    public static readonly Sprite Arch = new("scenery-arch", SpriteShape.RoundedBox) { Roundness = 0.5f };
+    public static readonly Sprite Bar = new("scenery-bar", SpriteShape.Box);
+    public static readonly Sprite Disc = new("scenery-disc", SpriteShape.Circle);
+    public static readonly Sprite Pennant = new("scenery-pennant", SpriteShape.Triangle);
+    public static readonly Sprite Brick = new("level-brick", SpriteShape.RoundedBox) { Roundness = 0.2f };
+
+    /// <summary>A bomb's bright rim: what makes a bomb stand out against every group's backdrop.</summary>
+    public static readonly Color BombRim = Color.Hex(0xFF6A3D);
+
+    /// <summary>The rising blocks' colour.</summary>
+    public static readonly Color RiserColour = Palette.Bad;
 
     /// <summary>A platform's colour by its tag.</summary>
     public static Color ColourOf(string tag) => tag switch

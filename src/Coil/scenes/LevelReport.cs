@@ -14,15 +14,14 @@ public static class LevelReport
     public static Row Measure(int level, LevelData d)
     {
         int platforms = 0, moving = 0;
-        foreach (var i in d.Items)
+        foreach (var p in d.Of<PlatformLine>())
         {
-            if (i.Kind is not (LevelItemKind.Platform or LevelItemKind.Ledge)) continue;
             platforms++;
-            if (i.MoveRange > 0) moving++;
+            if (p.Motion != null) moving++;
         }
-        int mice = d.CountOf(LevelItemKind.Mouse);
-        int pickups = d.CountOf(LevelItemKind.Star) + mice;
-        int hazards = d.CountOf(LevelItemKind.Bomb) + d.CountOf(LevelItemKind.Bomb2) + d.CountOf(LevelItemKind.Riser);
+        int mice = d.Count<MouseLine>();
+        int pickups = d.Count<StarLine>() + mice;
+        int hazards = d.Count<BombLine>() + d.Count<RiserLine>();
         // Taller is harder; so are hazards and moving platforms; mice (hearts) make it easier.
         float difficulty = d.Height / 10 + 2 * hazards + moving - mice;
         return new Row(level, d.Title, d.Height, platforms, moving, pickups, mice, hazards, difficulty);

@@ -113,7 +113,7 @@ internal sealed partial class MainLevelBuilder
 
         Press("keep", card, new Vector2(0, -90), new Vector2(480, 96), "Keep my progress", Palette.Good, 36, Palette.Ink, reset.Cancel);
         var erase = Press("erase_all", card, new Vector2(0, -230), new Vector2(380, 76), "Erase everything", Palette.Locked, 30,
-            Palette.Text, eraser.menu2, links.main_levelss, reset.Erased);
+            Palette.Text, eraser.menu2, reset.Erased);
         erase.interactable = false;
         reset.Erase = erase;
         return dialog;

@@ -10,11 +10,14 @@ namespace Coil.Tests.Scenes;
 /// </summary>
 public sealed class LevelRun
 {
-    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1, IEnumerable<InputEvent>? script = null)
+    /// <summary>Level <paramref name="level"/> as shipped, or as <paramref name="data"/> lays it out when given.</summary>
+    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1, IEnumerable<InputEvent>? script = null, LevelData? data = null)
     {
         ResetStatics();
         Store = store ?? new ProgressStore();
-        Host = new HeadlessHost(GameScenes.Create(), Store, seed, physics: new AetherPhysics(), script: script);
+        var scenes = GameScenes.Create();
+        if (data != null) scenes.Add(LevelBuilder.SceneName(level), e => LevelBuilder.Build(e, data, level));
+        Host = new HeadlessHost(scenes, Store, seed, physics: new AetherPhysics(), script: script);
         if (autopilot)
         {
             Pilot = new Autopilot { Engine = Host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };

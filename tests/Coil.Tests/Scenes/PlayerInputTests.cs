@@ -92,7 +92,10 @@ public class PlayerInputTests
     [Fact]
     public void A_fall_out_of_the_view_comes_back_on_the_last_platform_and_play_goes_on()
     {
-        var host = new LevelRun(1, script: ScriptedInput.Parse("170 touch down 20 640\n250 touch up\n")).Host;
+        // Two platforms right above the start lift the snake, and the camera with it; a hold to
+        // the left then takes it off them, down past the bottom of the view.
+        var column = LevelFile.Parse("height 30\nhome 0 25\nplace 0 9 1\nplace 0 12 2\nplatform 0 -3 3 bluered\nplatform 0 0.5 3 bluered", "level1.txt");
+        var host = new LevelRun(1, script: ScriptedInput.Parse("170 touch down 20 640\n250 touch up\n"), data: column).Host;
         var watcher = host.Engine.Find("Main Camera")!.GetComponent<RespawnWatcher>()!;
         var cue = host.Engine.Find("respawn cue")!;
         var snake = host.Engine.Find("snake")!;

@@ -48,6 +48,49 @@ public sealed class BadSaveTests : IDisposable
         Assert.Empty(log2.Entries);
     }
 
+    /// <summary>One value that cannot be read, put among the values of a player deep into the game.</summary>
+    [Theory]
+    [InlineData("score", """{ "type": "float", "value": "nan" }""", "is not a float")]
+    [InlineData("score", """{ "type": "float", "value": 1e39 }""", "too large for a float")]
+    [InlineData("DEL9", """{ "type": "int", "value": 1e39 }""", "32-bit integer")]
+    [InlineData("DEL9", """{ "type": "int", "value": 9.0 }""", "32-bit integer")]
+    [InlineData("DEL9", """{ "type": "int", "value": 3000000000 }""", "32-bit integer")]
+    [InlineData("level1", """{ "type": "string", "value": 1 }""", "is not a string")]
+    [InlineData("level1", """{ "type": "bool", "value": true }""", "unknown type")]
+    [InlineData("level1", "5", "not a typed value")]
+    public void One_bad_value_costs_only_itself_and_the_file_is_kept_aside_whole(string key, string entry, string why)
+    {
+        var player = StoreFile.Open(folder.Path, new Log());
+        GameKeys.FillLikeAPlayer(player);
+        player.Flush();
+        int keys = player.Count;
+        string main = folder[StoreFile.FileName];
+        var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(main),
+            $"\"{key}\": \\{{[^}}]*\\}}", $"\"{key}\": {entry}");
+        Assert.NotEqual(File.ReadAllText(main), text);
+        File.WriteAllText(main, text);
+
+        var log = new Log();
+        var store = StoreFile.Open(folder.Path, log);
+
+        Assert.Equal(keys - 1, store.Count);
+        Assert.False(store.TryGet(key, out _));
+        Assert.Equal(234567.5f, store.GetFloat("Highscore"));
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{key}\"", line.Message);
+        Assert.Contains(why, line.Message);
+        Assert.Contains($"the other {keys - 1} are kept", line.Message);
+        var kept = Assert.Single(folder.Names(), n => n.Contains(StoreFile.BrokenInfix, StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(folder[kept]));
+
+        // The first save writes the values that were read; the next start reads them without a word.
+        store.Flush();
+        var again = new Log();
+        Assert.Equal(keys - 1, StoreFile.Open(folder.Path, again).Count);
+        Assert.Empty(again.Entries);
+    }
+
     private static string File1(string values) => $$"""{ "version": 1, "values": { {{values}} } }""";
 
     private static string Entry(string key, string type, string value) => $$"""{{key}}: { "type": "{{type}}", "value": {{value}} }""";

@@ -204,13 +204,6 @@ public sealed class StoreFileTests : IDisposable
         data.Add("no version", """{ "values": {} }"""u8.ToArray());
         data.Add("a later version", """{ "version": 2, "values": {} }"""u8.ToArray());
         data.Add("no values", """{ "version": 1 }"""u8.ToArray());
-        data.Add("a bare value", """{ "version": 1, "values": { "score": 5 } }"""u8.ToArray());
-        data.Add("an unknown type", """{ "version": 1, "values": { "x": { "type": "bool", "value": true } } }"""u8.ToArray());
-        data.Add("text as a float", """{ "version": 1, "values": { "score": { "type": "float", "value": "12" } } }"""u8.ToArray());
-        data.Add("a fraction as an int", """{ "version": 1, "values": { "DEL9": { "type": "int", "value": 9.5 } } }"""u8.ToArray());
-        data.Add("a number as a string", """{ "version": 1, "values": { "level1": { "type": "string", "value": 1 } } }"""u8.ToArray());
-        data.Add("an int beyond 32 bits", """{ "version": 1, "values": { "DEL9": { "type": "int", "value": 3000000000 } } }"""u8.ToArray());
-        data.Add("a float beyond range", """{ "version": 1, "values": { "score": { "type": "float", "value": 1e39 } } }"""u8.ToArray());
         data.Add("broken UTF-8", [.. """{ "version": 1, "values": { "level1": { "type": "string", "value": "o"""u8, 0xFF, .. "\" } } }"u8]);
         var huge = new byte[StoreFile.MaxBytes + 1];
         Array.Fill(huge, (byte)' ');

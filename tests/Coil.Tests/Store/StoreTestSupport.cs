@@ -43,7 +43,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     public int this[string call] => calls.GetValueOrDefault(call);
 
     /// <summary>Every call that writes, renames or removes something.</summary>
-    public int Changes => this["OpenWrite"] + this["Replace"] + this["Move"] + this["DeleteFile"];
+    public int Changes => this["OpenWrite"] + this["Replace"] + this["Move"] + this["Copy"] + this["DeleteFile"];
 
     private void Count(string call) => calls.AddOrUpdate(call, 1, static (_, n) => n + 1);
 
@@ -82,6 +82,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     public void Replace(string source, string destination, string? backup) { Check(FileOp.Rename, "Replace"); real.Replace(source, destination, backup); }
 
     public void Move(string source, string destination) { Check(FileOp.Rename, "Move"); real.Move(source, destination); }
+
+    public void Copy(string source, string destination) { Check(FileOp.Rename, "Copy"); real.Copy(source, destination); }
 
     public void DeleteFile(string path) { Count("DeleteFile"); real.DeleteFile(path); }
 

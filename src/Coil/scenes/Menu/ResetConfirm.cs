@@ -6,16 +6,16 @@ namespace Coil.Scenes;
 /// The confirmation in front of the progress reset, made so that it cannot be hit by accident:
 /// its erase button stays dead until the player has ticked "I understand", it sits away from
 /// where the button that opened the dialog was, and every opening starts unticked. The erase
-/// button itself is bound to the reset and to a reload of the menu, so that the menu then shows
-/// the fresh state; this component takes the bonus colour back and says, after the reload,
-/// that the progress is gone.
+/// button is bound to the reset itself and to this component, which takes the bonus colour
+/// back and reloads the menu, so that it shows the fresh state, handing the new menu a note to
+/// say that the progress is gone.
 /// </summary>
 public sealed class ResetConfirm : Component
 {
     public const string ErasedText = "All progress erased. A fresh climb awaits!";
 
-    /// <summary>Set by an erase, read by the next start of the menu: the note survives the reload.</summary>
-    public static bool JustErased;
+    /// <summary>What an erase hands to the menu it reloads, so that the new menu says so.</summary>
+    private static readonly object ErasedNote = new();
 
     /// <summary>The dialog; set by the scene.</summary>
     public GameObject? Dialog;
@@ -57,9 +57,7 @@ public sealed class ResetConfirm : Component
     protected internal override void Start()
     {
         Arm(false);
-        if (!JustErased) return;
-        JustErased = false;
-        Toast?.Show(ErasedText);
+        if (engine.CurrentScene.Argument == ErasedNote) Toast?.Show(ErasedText);
     }
 
     protected internal override void Update()
@@ -78,7 +76,7 @@ public sealed class ResetConfirm : Component
         if (erasing)
         {
             erasing = false;
-            JustErased = true;
+            engine.LoadScene(Levels.LevelKeys.MapScene, ErasedNote);
             GameSettings.ResetSnakeColor();
             Arm(false);
             Dialog?.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Coil.Platform;
 
 namespace Coil.Scenes;
@@ -19,6 +20,19 @@ public sealed class Toast : Component
 
     /// <summary>The message shown now; empty when the note is down.</summary>
     public string Showing => Box is { ActiveSelf: true } && Message != null ? Message.Text : "";
+
+    /// <summary>What the player is told when the scene they asked for could not be built and they are back here.</summary>
+    public static string CouldNotOpen(string scene)
+    {
+        int level = Levels.LevelKeys.LevelOf(scene);
+        string what = level > 0 ? "Level " + level.ToString(CultureInfo.InvariantCulture) : "'" + scene + "'";
+        return what + " could not be opened. The log file coil.log says why.";
+    }
+
+    protected internal override void Start()
+    {
+        if (engine.CurrentScene.Argument is SceneBuildFailure failure) Show(CouldNotOpen(failure.Scene));
+    }
 
     /// <summary>Puts a message up for <see cref="Seconds"/> of real time.</summary>
     public void Show(string message)

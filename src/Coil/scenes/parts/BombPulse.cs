@@ -22,3 +22,18 @@ public sealed class BombPulse : Component
         picture.Transform.LocalScale = baseScale * k;
     }
 }
+
+/// <summary>A bomb's bright rim, which goes grey once the bomb is defused: what is left is no longer a danger.</summary>
+public sealed class BombRim : Component
+{
+    public Coil.Actors.TimeBomb? bomb;
+    public SpriteRenderer? rim;
+
+    protected internal override void Update()
+    {
+        if (bomb == null || rim == null) return;
+        if (bomb.enfejar != null && !bomb.enfejar.IsDestroyed) return;
+        rim.color = Palette.Muted.WithAlpha(0.5f);
+        enabled = false;
+    }
+}

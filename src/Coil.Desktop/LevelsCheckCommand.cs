@@ -1,0 +1,74 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Coil.Scenes;
+
+namespace Coil.Desktop;
+
+/// <summary>
+/// <c>coil levels check [LEVELS...] [--file PATH] [--layout-only]</c>: checks level files: every
+/// platform and home within a bounce, the hazards' contrast, and (unless layout only) the score
+/// of 3 idle minutes and the autopilot's result. Exits 1 when a level has a problem.
+/// </summary>
+public static partial class LevelsCheckCommand
+{
+    public static Command Create()
+    {
+        var levels = new Argument<string[]>("LEVELS") { Description = "Level numbers or ranges (12, 1-5); default all", Arity = ArgumentArity.ZeroOrMore };
+        var file = new Option<string>("--file") { Description = "Check this level file from disk instead of the shipped one (named levelN.txt)", HelpName = "PATH" };
+        var layoutOnly = new Option<bool>("--layout-only") { Description = "Only read the files: skip the idle and autopilot runs" };
+        var check = new Command("check", "Check that every platform and home can be reached, hazards stand out, idling earns little and the autopilot wins")
+            { levels, file, layoutOnly };
+        check.SetAction(r =>
+        {
+            var results = new List<LevelCheck.Result>();
+            bool play = !r.GetValue(layoutOnly);
+            try
+            {
+                if (r.GetValue(file) is { } path)
+                {
+                    var name = Path.GetFileName(path);
+                    var match = FileNumber().Match(name);
+                    if (!match.Success) throw new UsageException($"{name}: a level file is named levelN.txt");
+                    int n = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+                    if (n < 1 || n > LevelFile.LevelCount) throw new UsageException($"{name}: there is no level {n}");
+                    string text;
+                    try { text = File.ReadAllText(path); }
+                    catch (IOException e) { throw new UsageException($"{name}: {e.Message}"); }
+                    catch (UnauthorizedAccessException e) { throw new UsageException($"{name}: {e.Message}"); }
+                    results.Add(LevelCheck.Check(n, LevelFile.Parse(text, name, LevelFile.GroupOf(n)), play));
+                }
+                else
+                {
+                    foreach (int n in Numbers(r.GetValue(levels) ?? []))
+                        results.Add(LevelCheck.Check(n, LevelFile.Load(n), play));
+                }
+            }
+            catch (LevelFileException e) { throw new UsageException(e.Message); }
+            Console.Out.Write(LevelCheck.Write(results));
+            return results.Exists(static x => x.Problems.Count > 0) ? Program.ExitFailure : Program.ExitDone;
+        });
+        return check;
+    }
+
+    /// <summary>The level numbers a list of numbers and ranges names, in order, each once.</summary>
+    public static List<int> Numbers(IReadOnlyList<string> words)
+    {
+        var numbers = new SortedSet<int>();
+        if (words.Count == 0)
+            for (int n = 1; n <= LevelFile.LevelCount; n++) numbers.Add(n);
+        foreach (var w in words)
+        {
+            var parts = w.Split('-');
+            if (parts.Length > 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+                || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
+                || from < 1 || to > LevelFile.LevelCount || from > to)
+                throw new UsageException($"'{w}' is not a level or a range of levels from 1 to {LevelFile.LevelCount}");
+            for (int n = from; n <= to; n++) numbers.Add(n);
+        }
+        return new List<int>(numbers);
+    }
+
+    [GeneratedRegex(@"^level(\d{1,3})\.txt$")]
+    private static partial Regex FileNumber();
+}

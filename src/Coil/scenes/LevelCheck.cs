@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Coil.Platform;
+using Coil.Play;
+
+namespace Coil.Scenes;
+
+/// <summary>
+/// The physical numbers a level is built with, from the snake's own settings: how high a
+/// bounce lifts it and how far it can steer sideways on the way.
+/// </summary>
+public static class LevelPhysics
+{
+    public const float HeadRadius = 0.3f;
+
+    /// <summary>Half a platform's thickness: a platform's top is its Y plus this.</summary>
+    public const float PlatformHalfThickness = 0.15f;
+
+    public static readonly float Gravity = MathF.Abs(AetherPhysics.DefaultGravity.Y) * 1.6f;
+    public static readonly float BounceSpeed = new SnakeController().bounceSpeed;
+    public static readonly float SteerSpeed = new SnakeController().steerSpeed;
+
+    /// <summary>How far above the top it bounces from the head's bottom rises: about 3.86 units.</summary>
+    public static float BounceHeight => BounceSpeed * BounceSpeed / (2 * Gravity);
+
+    /// <summary>Seconds from a bounce to the landing on a top <paramref name="rise"/> units higher (lower when negative); NaN if out of reach.</summary>
+    public static float FlightTime(float rise)
+    {
+        float disc = BounceSpeed * BounceSpeed - 2 * Gravity * rise;
+        return disc < 0 ? float.NaN : (BounceSpeed + MathF.Sqrt(disc)) / Gravity;
+    }
+
+    /// <summary>
+    /// How far sideways a steered snake gets in a flight that lands <paramref name="rise"/>
+    /// higher: full steer for the flight, less the time the steering takes to answer, and a
+    /// fifth kept back as a person's slack (the autopilot plans with the same share).
+    /// </summary>
+    public static float SideReach(float rise)
+    {
+        float t = FlightTime(rise);
+        return float.IsNaN(t) ? 0 : MathF.Max(0, t - 0.15f) * SteerSpeed * 0.8f;
+    }
+}
+
+/// <summary>
+/// Checks a level the way a designer needs: that every platform can be reached by bouncing
+/// up from the ground (a jump plan over the platforms), that home can, that its hazards stand
+/// out against its group's backdrop, and, when asked, what it gives a player who does
+/// nothing for 3 minutes and whether the autopilot wins it.
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>The contrast every hazard keeps against every colour behind it.</summary>
+    public const float HazardContrast = 3f;
+
+    /// <summary>A jump whose top clears the platform by less than this is taken as out of reach.</summary>
+    public const float ClearMargin = 0.15f;
+
+    public const int IdleFrames = 3 * 60 * 60;
+    public const int PlayFrames = 6 * 60 * 60;
+
+    public sealed record Result(int Level, LevelData Data)
+    {
+        public List<string> Problems { get; } = new();
+        public List<string> Notes { get; } = new();
+
+        /// <summary>On the best route home, the smallest margin in units by which a jump clears the platform it lands on (gaps near the bounce limit show here).</summary>
+        public float TightestJump { get; set; } = float.PositiveInfinity;
+
+        public int IdleScore { get; set; } = -1;
+        public bool IdleReachedHome { get; set; }
+        public int AutopilotFrames { get; set; } = -1;
+        public bool AutopilotWon { get; set; }
+        public int AutopilotScore { get; set; }
+        public bool Played { get; set; }
+    }
+
+    private readonly record struct Node(float Left, float Right, float LowTop, float HighTop, PlatformLine? Line);
+
+    /// <summary>Checks the file's layout; with <paramref name="play"/>, also runs it idle and with the autopilot.</summary>
+    public static Result Check(int level, LevelData data, bool play)
+    {
+        var result = new Result(level, data);
+        Layout(result);
+        Contrast(result);
+        if (play) Play(result);
+        return result;
+    }
+
+    private static void Layout(Result result)
+    {
+        var data = result.Data;
+        var nodes = new List<Node> { new(-LevelFile.HalfWidth + LevelPhysics.HeadRadius, LevelFile.HalfWidth - LevelPhysics.HeadRadius, LevelFile.Ground, LevelFile.Ground, null) };
+        foreach (var p in data.Of<PlatformLine>())
+        {
+            float left = p.X - p.Width / 2, right = p.X + p.Width / 2;
+            if (left < -LevelFile.HalfWidth - 0.05f || right > LevelFile.HalfWidth + 0.05f)
+                result.Notes.Add($"line {p.Line}: the platform reaches into the wall");
+            float top = p.Y + LevelPhysics.PlatformHalfThickness, low = top, high = top;
+            if (p.Motion is { } m)
+            {
+                var a = m.Centred ? -m.Offset : Vector2.Zero;
+                var b = m.Offset;
+                left += MathF.Min(a.X, b.X);
+                right += MathF.Max(a.X, b.X);
+                low += MathF.Min(a.Y, b.Y);
+                high += MathF.Max(a.Y, b.Y);
+            }
+            nodes.Add(new Node(left, right, low, high, p));
+        }
+
+        // Which platforms a snake can land on, bouncing from the ground up, and for each the best
+        // route's tightest jump (the route whose smallest clearance is largest).
+        var best = new float[nodes.Count];
+        Array.Fill(best, float.NegativeInfinity);
+        best[0] = float.PositiveInfinity;
+        var done = new bool[nodes.Count];
+        for (int round = 0; round < nodes.Count; round++)
+        {
+            int at = -1;
+            for (int i = 0; i < nodes.Count; i++)
+                if (!done[i] && best[i] >= ClearMargin && (at < 0 || best[i] > best[at])) at = i;
+            if (at < 0) break;
+            done[at] = true;
+            for (int j = 1; j < nodes.Count; j++)
+            {
+                if (done[j]) continue;
+                float clear = Jump(nodes[at], nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
+                if (clear >= ClearMargin) best[j] = MathF.Max(best[j], MathF.Min(best[at], clear));
+            }
+        }
+        for (int j = 1; j < nodes.Count; j++)
+        {
+            var line = nodes[j].Line!;
+            if (!done[j]) result.Problems.Add($"line {line.Line}: no bounce reaches this {(line.Hidden ? "ledge" : "platform")} ({line.Colour} at {F(line.X)}, {F(line.Y)})");
+        }
+
+        // Home: the head has to pass into its area (2.2 by 1.6 about its place).
+        var home = data.Home;
+        float homeRoute = float.NegativeInfinity;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (!done[i]) continue;
+            float clear = Jump(nodes[i], home.X - 1.1f, home.X + 1.1f, home.Y - 0.8f - 2 * LevelPhysics.HeadRadius);
+            if (clear >= ClearMargin) homeRoute = MathF.Max(homeRoute, MathF.Min(best[i], clear));
+        }
+        if (float.IsNegativeInfinity(homeRoute)) result.Problems.Add($"line {home.Line}: no bounce reaches home at {F(home.X)}, {F(home.Y)}");
+        else result.TightestJump = homeRoute;
+
+        // What a snake left alone meets: it bounces straight up from the start.
+        foreach (var p in data.Of<PlatformLine>())
+        {
+            if (p.Hidden || p.Motion != null || MathF.Abs(p.X) > p.Width / 2 + LevelPhysics.HeadRadius) continue;
+            if (p.Y + LevelPhysics.PlatformHalfThickness < LevelFile.Ground + LevelPhysics.BounceHeight - ClearMargin)
+                result.Notes.Add($"line {p.Line}: the {p.Colour} platform is right above the start, so a snake left alone bounces on it");
+        }
+    }
+
+    /// <summary>
+    /// By how much a bounce from <paramref name="from"/> clears a top at <paramref name="top"/>
+    /// spanning left to right, if steering can bring the snake over it in that flight; below 0 if not.
+    /// </summary>
+    private static float Jump(Node from, float left, float right, float top)
+    {
+        float rise = top - from.HighTop;
+        float clear = LevelPhysics.BounceHeight - rise;
+        if (clear < 0) return clear;
+        float gap = MathF.Max(0, MathF.Max(left - from.Right, from.Left - right));
+        return gap <= LevelPhysics.SideReach(rise) ? clear : -1;
+    }
+
+    private static void Contrast(Result result)
+    {
+        var look = LevelLook.ForGroup(result.Data.Group);
+        foreach (var line in result.Data.Lines)
+        {
+            Color? hazard = line switch
+            {
+                BombLine => LevelArt.BombRim,
+                RiserLine => LevelArt.RiserColour,
+                _ => null,
+            };
+            if (hazard is not { } colour) continue;
+            foreach (var behind in look.Behind())
+            {
+                float c = LevelLook.Contrast(colour, behind);
+                if (c < HazardContrast)
+                {
+                    result.Problems.Add($"line {line.Line}: the hazard stands at {c:0.0}:1 against the {look.Name} backdrop, below {HazardContrast}:1");
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Runs the level from an empty store: 3 minutes without input, then the autopilot until it ends.</summary>
+    private static void Play(Result result)
+    {
+        result.Played = true;
+        var idle = Host(result);
+        idle.Run(IdleFrames);
+        result.IdleScore = (int)UIManager.score;
+        result.IdleReachedHome = UIManager.sa > 1;
+        idle.Engine.Shutdown();
+
+        var pilotHost = Host(result);
+        var pilot = new Autopilot { Engine = pilotHost.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
+        pilotHost.Input.Then = pilot;
+        var winner = pilotHost.Engine.Find("winner");
+        var gameover = pilotHost.Engine.Find("gameover");
+        for (int f = 1; f <= PlayFrames; f++)
+        {
+            pilotHost.Run(1);
+            bool won = winner!.ActiveInHierarchy && !gameover!.ActiveInHierarchy;
+            if (won || gameover!.ActiveInHierarchy)
+            {
+                result.AutopilotFrames = f;
+                result.AutopilotWon = won;
+                break;
+            }
+        }
+        result.AutopilotScore = (int)UIManager.score;
+        pilotHost.Engine.Shutdown();
+        if (!result.AutopilotWon) result.Problems.Add(result.AutopilotFrames < 0 ? "the autopilot does not finish it in 6 minutes" : "the autopilot loses it");
+    }
+
+    private static HeadlessHost Host(Result result)
+    {
+        var scenes = GameScenes.Create();
+        string name = LevelBuilder.SceneName(result.Level);
+        var data = result.Data;
+        int level = result.Level;
+        scenes.Add(name, e => LevelBuilder.Build(e, data, level));
+        var host = new HeadlessHost(scenes, new ProgressStore(), seed: 1, physics: new AetherPhysics());
+        host.Load(name);
+        return host;
+    }
+
+    /// <summary>The results as a table, then each level's problems and notes.</summary>
+    public static string Write(IReadOnlyList<Result> results)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var s = new StringBuilder();
+        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot          problems");
+        foreach (var r in results)
+        {
+            string pilot = !r.Played ? "-" : r.AutopilotFrames < 0 ? "not finished" : (r.AutopilotWon ? "won " : "lost ") + (r.AutopilotFrames / 60f).ToString("0", c) + " s";
+            string idle = !r.Played ? "-" : r.IdleScore.ToString(c) + (r.IdleReachedHome ? " home" : "");
+            string tight = float.IsPositiveInfinity(r.TightestJump) ? "-" : r.TightestJump.ToString("0.00", c);
+            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-18} {r.Problems.Count}");
+        }
+        foreach (var r in results)
+        {
+            foreach (var p in r.Problems) s.AppendLine(c, $"{r.Data.Source}: {p}");
+            foreach (var n in r.Notes) s.AppendLine(c, $"{r.Data.Source}: note: {n}");
+        }
+        return s.ToString();
+    }
+
+    private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}
