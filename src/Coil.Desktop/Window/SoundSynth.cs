@@ -10,7 +10,8 @@ public static class SoundSynth
 
     /// <summary>The names the game plays, as <c>engine.Audio.Play(name)</c> takes them.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["click", "bounce", "eat", "star", "explosion", "fire", "win", "gameover", "unlock", "page", "ready"];
+        ["click", "bounce", "eat", "star", "explosion", "fire", "win", "gameover", "unlock", "page", "ready",
+         "hurt", "defuse", "gust", "locked"];
 
     /// <summary>The samples of a named effect, -1 to 1; null for a name that is not one.</summary>
     public static float[]? Render(string name) => name switch
@@ -26,6 +27,10 @@ public static class SoundSynth
         "unlock" => Unlock(),
         "page" => Page(),
         "ready" => Ready(),
+        "hurt" => Hurt(),
+        "defuse" => Defuse(),
+        "gust" => Gust(),
+        "locked" => Locked(),
         _ => null,
     };
 
@@ -205,6 +210,74 @@ public static class SoundSynth
             s[i] = sum * Envelope(i, s.Length, 0, 10);
         }
         return Normalise(s, 0.6f);
+    }
+
+    /// <summary>A loss: a short buzz falling in pitch.</summary>
+    private static float[] Hurt()
+    {
+        var s = Buffer(0.22f);
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i) / 0.22f;
+            phase += (330 - 190 * t) / SampleRate;
+            s[i] = 0.45f * (0.55f * Square(phase) + 0.45f * Sine(phase * 0.5f)) * Envelope(i, s.Length, 0.003f, 0.09f);
+        }
+        return s;
+    }
+
+    /// <summary>A fuse snuffed out: a hiss, then a bright rising chime.</summary>
+    private static float[] Defuse()
+    {
+        var s = Buffer(0.4f);
+        var random = new Random(13);
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            float hiss = t < 0.1f ? ((float)random.NextDouble() * 2 - 1) * 0.5f * (1 - t / 0.1f) : 0;
+            float chime = 0;
+            if (t >= 0.08f)
+            {
+                float local = t - 0.08f;
+                phase += (1040 + 520 * MathF.Min(1, local / 0.06f)) / SampleRate;
+                chime = Sine(phase) * MathF.Exp(-local / 0.11f) * MathF.Min(1, local / 0.003f);
+            }
+            s[i] = (hiss + 0.5f * chime) * Envelope(i, s.Length, 0.002f, 10);
+        }
+        return Normalise(s, 0.6f);
+    }
+
+    /// <summary>A gust: noise through a band that rises and falls, swelling and dying away.</summary>
+    private static float[] Gust()
+    {
+        var s = Buffer(0.7f);
+        var random = new Random(17);
+        float low = 0, band = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i) / 0.7f;
+            float noise = (float)random.NextDouble() * 2 - 1;
+            float cut = 0.02f + 0.12f * MathF.Sin(MathF.PI * t);
+            low += cut * (noise - low);
+            band += cut * (low - band);
+            s[i] = (low - band) * MathF.Sin(MathF.PI * t) * Envelope(i, s.Length, 0.01f, 10);
+        }
+        return Normalise(s, 0.5f);
+    }
+
+    /// <summary>A locked door: two low knocks.</summary>
+    private static float[] Locked()
+    {
+        var s = Buffer(0.26f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            float local = t < 0.11f ? t : t - 0.11f;
+            float knock = MathF.Exp(-local / 0.025f) * MathF.Min(1, local / 0.002f);
+            s[i] = 0.6f * Sine(t * (t < 0.11f ? 180 : 150)) * knock * Envelope(i, s.Length, 0, 10);
+        }
+        return s;
     }
 
     /// <summary>Notes one after another, each ringing out under the next; the last one held longer.</summary>

@@ -55,12 +55,14 @@ public static class HudBuilder
 
         var canvas = Kit.Canvas(e);
         var ui = canvas.AddComponent<UIManager>();
+        // Under everything of the HUD: the red flash of a loss.
+        var flash = Kit.Panel(e, "hurt flash", canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Bad.WithAlpha(0.38f), catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
         // The HUD strip: opaque, so that nothing of the tower shows behind the numbers or the
         // level's title, which sits on the strip's lower band.
         float hud = LevelBuilder.HudHeight;
         var strip = Kit.Panel(e, "hud", canvas, new Vector2(Kit.Width / 2, Kit.Height - hud / 2), new Vector2(Kit.Width, hud), Palette.PanelDark, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
         Kit.Panel(e, "hud band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 128), new Vector2(Kit.Width, 44), Palette.Night, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
-        Art.Heart(e, canvas, "heart icon", new Vector2(44, Kit.Height - 55), 44, Palette.Bad);
+        var heartIcon = Art.Heart(e, canvas, "heart icon", new Vector2(44, Kit.Height - 55), 44, Palette.Bad);
         ui.heart_text = Kit.Text(e, "heart_text", canvas, new Vector2(120, Kit.Height - 55), "20", 44, Palette.Text, width: 110);
         Kit.Text(e, "score caption", canvas, new Vector2(320, Kit.Height - 30), "SCORE", 20, Palette.Muted, width: 220);
         ui.score_text = Kit.Text(e, "score_text", canvas, new Vector2(320, Kit.Height - 68), "0", 40, Palette.Accent, width: 240);
@@ -69,6 +71,16 @@ public static class HudBuilder
         Kit.Text(e, "level title", canvas, new Vector2(Kit.Width / 2 - 30, Kit.Height - 128), "Level " + kit.Level.ToString(CultureInfo.InvariantCulture) +
             (data.Title.Length > 0 ? ": " + data.Title : ""), 26, Palette.Muted, width: 600);
         foreach (var effect in data.Of<EffectLine>()) Effect(kit, canvas, strip, effect);
+
+        var feedback = canvas.AddComponent<PlayFeedback>();
+        feedback.flash = flash;
+        feedback.heartIcon = heartIcon.Transform;
+        feedback.heartText = ui.heart_text;
+        feedback.scoreText = ui.score_text;
+        feedback.amount = Kit.Text(e, "heart change", canvas, new Vector2(200, Kit.Height - 55), "", 34, Palette.Good, width: 90);
+        feedback.bursts = Bursts(kit);
+        feedback.home = kit.Home;
+        snake.Controller.bursts = feedback.bursts;
 
         var notice = Kit.Panel(e, "gap_notice", canvas, new Vector2(Kit.Width / 2, Kit.Height - 200), new Vector2(660, 64), Palette.Shade, catchesClicks: false);
         Kit.Text(e, "gap_notice text", notice.gameObject, Vector2.Zero, GapNotice.Message, 28, Palette.Accent, width: 640);
@@ -123,11 +135,35 @@ public static class HudBuilder
         }
     }
 
+    /// <summary>The level's bursts, made once and used in turn.</summary>
+    private static Bursts Bursts(LevelKit kit)
+    {
+        var e = kit.Engine;
+        var owner = e.CreateObject("bursts").AddComponent<Bursts>();
+        const int count = 6, sparks = 8;
+        owner.pool = new BurstLook[count];
+        for (int i = 0; i < count; i++)
+        {
+            var burst = e.CreateObject("burst " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var look = burst.AddComponent<BurstLook>();
+            look.ring = kit.Child(burst, "ring", LevelArt.Ball, Vector2.Zero, new Vector2(1, 1), 13).GetComponent<SpriteRenderer>();
+            look.sparks = new SpriteRenderer[sparks];
+            for (int k = 0; k < sparks; k++)
+                look.sparks[k] = kit.Child(burst, "spark", LevelArt.Ball, Vector2.Zero, new Vector2(0.16f, 0.16f), 14).GetComponent<SpriteRenderer>()!;
+            burst.SetActive(false);
+            owner.pool[i] = look;
+        }
+        return owner;
+    }
+
     private static GameObject Gust(LevelKit kit)
     {
+        // Three bright streaks blowing across the view, with their whoosh.
         var gust = kit.Engine.CreateTemplate("gust");
-        LevelKit.Sprite(gust, LevelArt.Gust, new Vector2(3.2f, 0.5f), Color.White, 12);
-        kit.Child(gust, "streak", LevelArt.Gust, new Vector2(0.6f, -0.5f), new Vector2(2.2f, 0.3f), 12);
+        LevelKit.Sprite(gust, LevelArt.Gust, new Vector2(3.4f, 0.22f), Color.White, 12);
+        kit.Child(gust, "streak", LevelArt.Gust, new Vector2(0.9f, -0.55f), new Vector2(2.4f, 0.16f), 12);
+        kit.Child(gust, "streak high", LevelArt.Gust, new Vector2(-0.7f, 0.6f), new Vector2(2.0f, 0.14f), 12);
+        gust.AddComponent<SoundOnShow>().sound = "gust";
         gust.AddComponent<movingfish>().z = 3;
         gust.AddComponent<mahv>();
         return gust;
@@ -149,35 +185,37 @@ public static class EndPanelBuilder
 {
     public sealed record Panels(GameObject Pause, GameObject Win, GameObject Lose);
 
+    private const float WinHeight = 620;
+
     public static Panels Build(LevelKit kit, GameObject canvas, UIManager ui, menu pause)
     {
         var e = kit.Engine;
-        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 480);
-        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(480)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
+        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 400);
+        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(400)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
 
-        var winner = Panel(kit, canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: 700);
+        var winner = Panel(kit, canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
         // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
         var starRow = new[] { -130f, 0, 130f };
         var lit = new GameObject[starRow.Length];
         for (int i = 0; i < lit.Length; i++)
         {
-            PanelStar(e, "star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 185), Palette.Locked);
-            lit[i] = PanelStar(e, "star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 185), Palette.Accent);
+            PanelStar(e, "star slot " + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 150), Palette.Locked);
+            lit[i] = PanelStar(e, "star" + (i + 1).ToString(CultureInfo.InvariantCulture), winner, new Vector2(starRow[i], 150), Palette.Accent);
             lit[i].SetActive(false);
         }
         ui.star1 = lit[0];
         ui.star2 = lit[1];
         ui.star3 = lit[2];
-        Kit.Text(e, "score_text2 caption", winner, new Vector2(-140, 100), "SCORE", 22, Palette.Muted, width: 260);
-        ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(-140, 60), "0", 44, Palette.Accent, width: 260);
-        Kit.Text(e, "Highscore_text_7 caption", winner, new Vector2(140, 100), "BEST", 22, Palette.Muted, width: 260);
-        ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(140, 60), "0", 44, Palette.Text, width: 260);
+        Kit.Text(e, "score_text2 caption", winner, new Vector2(-140, 68), "SCORE", 22, Palette.Muted, width: 260);
+        ui.score_text2 = Kit.Text(e, "score_text2", winner, new Vector2(-140, 30), "0", 44, Palette.Accent, width: 260);
+        Kit.Text(e, "Highscore_text_7 caption", winner, new Vector2(140, 68), "BEST", 22, Palette.Muted, width: 260);
+        ui.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", winner, new Vector2(140, 30), "0", 44, Palette.Text, width: 260);
         var best = winner.AddComponent<BestStars>();
         best.level = kit.Level;
         best.stars = lit;
         var offer = winner.AddComponent<NextLevelOffer>();
         offer.level = kit.Level;
-        offer.button = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(700)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good).gameObject;
+        offer.button = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(WinHeight)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good).gameObject;
         offer.button.SetActive(false);
 
         var gameover = Panel(kit, canvas, "gameover", "Out of hearts", Palette.Bad, "gameover", sound: "gameover", height: 560);
@@ -201,7 +239,7 @@ public static class EndPanelBuilder
         var shade = Kit.Panel(e, name, canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Shade, sprite: Coil.Platform.Sprite.Box);
         var o = shade.gameObject;
         Kit.Panel(e, name + " card", o, Vector2.Zero, new Vector2(600, height), Palette.Panel);
-        Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 70), title, 54, accent);
+        Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 64), title, 54, accent);
         var flow = o.AddComponent<mainorrestlevel>();
         flow.thislevel = LevelBuilder.SceneName(kit.Level);
         float row = -height / 2 + 80;

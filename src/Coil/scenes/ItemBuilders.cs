@@ -103,15 +103,24 @@ public static class ItemBuilders
         var rim = kit.Child(picture, "rim", LevelArt.Ball, Vector2.Zero, new Vector2(0.8f, 0.8f), 3, LevelArt.BombRim);
         kit.Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
         var blast = kit.Child(root, "enfejar", LevelArt.Blast, Vector2.Zero, new Vector2(1.8f, 1.8f), 10);
-        kit.Child(blast, "core", LevelArt.BlastCore, Vector2.Zero, new Vector2(1.0f, 1.0f), 11);
+        var core = kit.Child(blast, "core", LevelArt.BlastCore, Vector2.Zero, new Vector2(1.0f, 1.0f), 11);
         blast.AddComponent<SoundOnShow>().sound = "explosion";
+        var bang = blast.AddComponent<PopOnShow>();
+        (bang.from, bang.to, bang.seconds) = (0.3f, 1.5f, 0.7f);
+        var flare = core.AddComponent<PopOnShow>();
+        (flare.from, flare.to, flare.seconds) = (0.6f, 1.2f, 0.45f);
         blast.SetActive(false);
         var defused = e.CreateObject("score", root);
         var label = defused.AddComponent<Label>();
         label.Text = "safe";
-        label.fontSize = 28;
-        label.color = Palette.Good;
-        label.size = new Vector2(120, 40);
+        label.fontSize = 32;
+        label.color = Palette.Text;
+        label.size = new Vector2(120, 44);
+        // A green badge under the word pops up over the bomb, rises and fades.
+        LevelKit.Sprite(defused, LevelArt.Ball, new Vector2(1.4f, 0.8f), Palette.Good, 12);
+        var pop = defused.AddComponent<PopOnShow>();
+        (pop.from, pop.to, pop.seconds, pop.rise) = (0.5f, 1.25f, 1.1f, 0.9f);
+        defused.AddComponent<SoundOnShow>().sound = "defuse";
         defused.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         defused.SetActive(false);
 
@@ -200,7 +209,7 @@ public static class ItemBuilders
 
     private static void Home(LevelKit kit, HomeLine line)
     {
-        var home = kit.Engine.CreateObject("Home");
+        var home = kit.Home = kit.Engine.CreateObject("Home");
         home.Tag = "Home";
         home.Transform.Position = new Vector3(line.X, line.Y, 0);
         LevelKit.Sprite(home, LevelArt.House, new Vector2(1.3f, 0.9f), Color.White, 2);

@@ -41,7 +41,7 @@ public static class LevelArt
     public static readonly Sprite Door = new("level-door", SpriteShape.RoundedBox) { Tint = Palette.Night, Roundness = 0.4f };
     public static readonly Sprite Flag = new("level-flag", SpriteShape.Triangle) { Tint = Palette.Good };
     public static readonly Sprite Pole = new("level-pole", SpriteShape.Box) { Tint = Palette.Muted };
-    public static readonly Sprite Gust = new("level-gust", SpriteShape.RoundedBox) { Tint = new Color(0.85f, 0.95f, 1f, 0.35f), Roundness = 0.5f };
+    public static readonly Sprite Gust = new("level-gust", SpriteShape.RoundedBox) { Tint = new Color(0.9f, 0.97f, 1f, 0.8f), Roundness = 0.5f };
     public static readonly Sprite Note = new("level-note", SpriteShape.Circle) { Tint = Palette.Pink };
 
     // Scenery shapes, coloured by the group's look when drawn.

@@ -54,6 +54,9 @@ public sealed class LevelKit(Engine e, LevelData data, int level)
     public int Level { get; } = level;
     public LevelLook Look { get; } = LevelLook.ForGroup(data.Group);
 
+    /// <summary>The house at the top, once its line is built.</summary>
+    public GameObject? Home { get; set; }
+
     /// <summary>The six place markers, made with the snake, placed by the place lines.</summary>
     public List<GameObject> Markers { get; } = new();
 
@@ -165,18 +168,19 @@ public static class TowerBuilder
     {
         var e = kit.Engine;
         var m = e.CreateTemplate(name);
-        LevelKit.Sprite(m, LevelArt.Glow, new Vector2(1.1f, 0.7f), Color.White, 8);
+        // No picture of its own: the number is the marker, and it goes quickly.
+        LevelKit.Sprite(m, null, new Vector2(1.1f, 0.7f), Color.White, 8);
         m.AddComponent<mahv>();
         m.AddComponent<destroy3>();
         m.AddComponent<Moveritems>().s = 0.012f;
         var label = e.CreateTemplate(name + " text", m);
         var l = label.AddComponent<Label>();
         l.Text = text;
-        l.fontSize = 34;
-        l.color = Palette.Text;
-        l.size = new Vector2(160, 44);
-        // The marker's glow stays until the marker goes, 5 s after it shows; its number fades over that time too.
-        label.AddComponent<FadeLabel>().seconds = 5;
+        l.fontSize = 38;
+        l.color = Palette.Yellow;
+        l.size = new Vector2(160, 48);
+        // The number fades within a second and a half; the marker itself goes 5 s after it shows.
+        label.AddComponent<FadeLabel>().seconds = 1.4f;
         return m;
     }
 }

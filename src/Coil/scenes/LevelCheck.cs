@@ -60,6 +60,9 @@ public static class LevelCheck
     public const int IdleFrames = 3 * 60 * 60;
     public const int PlayFrames = 6 * 60 * 60;
 
+    /// <summary>A running score between the two-star and three-star bands: home then waits for the climb to 500000.</summary>
+    public const float GapScore = 60000;
+
     public sealed record Result(int Level, LevelData Data)
     {
         public List<string> Problems { get; } = new();
@@ -73,6 +76,9 @@ public static class LevelCheck
         public int AutopilotFrames { get; set; } = -1;
         public bool AutopilotWon { get; set; }
         public int AutopilotScore { get; set; }
+
+        /// <summary>Frames the autopilot takes to win from a running score in the gap (<see cref="GapScore"/>), or -1.</summary>
+        public int ClimbFrames { get; set; } = -1;
         public bool Played { get; set; }
     }
 
@@ -194,7 +200,10 @@ public static class LevelCheck
         }
     }
 
-    /// <summary>Runs the level from an empty store: 3 minutes without input, then the autopilot until it ends.</summary>
+    /// <summary>
+    /// Runs the level from an empty store: 3 minutes without input, then the autopilot until it
+    /// ends; then the autopilot again from a running score in the gap between the star bands.
+    /// </summary>
     private static void Play(Result result)
     {
         result.Played = true;
@@ -204,35 +213,50 @@ public static class LevelCheck
         result.IdleReachedHome = UIManager.sa > 1;
         idle.Engine.Shutdown();
 
-        var pilotHost = Host(result);
-        var pilot = new Autopilot { Engine = pilotHost.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
-        pilotHost.Input.Then = pilot;
-        var winner = pilotHost.Engine.Find("winner");
-        var gameover = pilotHost.Engine.Find("gameover");
-        for (int f = 1; f <= PlayFrames; f++)
-        {
-            pilotHost.Run(1);
-            bool won = winner!.ActiveInHierarchy && !gameover!.ActiveInHierarchy;
-            if (won || gameover!.ActiveInHierarchy)
-            {
-                result.AutopilotFrames = f;
-                result.AutopilotWon = won;
-                break;
-            }
-        }
+        var (frames, won) = Autopilot(result, 0);
+        result.AutopilotFrames = frames;
+        result.AutopilotWon = won;
         result.AutopilotScore = (int)UIManager.score;
-        pilotHost.Engine.Shutdown();
-        if (!result.AutopilotWon) result.Problems.Add(result.AutopilotFrames < 0 ? "the autopilot does not finish it in 6 minutes" : "the autopilot loses it");
+        if (!won) result.Problems.Add(frames < 0 ? "the autopilot does not finish it in 6 minutes" : "the autopilot loses it");
+        var (climb, climbed) = Autopilot(result, GapScore);
+        result.ClimbFrames = climbed ? climb : -1;
+        if (!climbed) result.Problems.Add($"from a running score of {GapScore}, the autopilot does not climb to 500000 and win");
     }
 
-    private static HeadlessHost Host(Result result)
+    /// <summary>The autopilot's run from a store holding <paramref name="score"/>: frames to the end (-1 if none) and whether it won.</summary>
+    private static (int Frames, bool Won) Autopilot(Result result, float score)
+    {
+        var host = Host(result, score);
+        var pilot = new Autopilot { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
+        host.Input.Then = pilot;
+        var winner = host.Engine.Find("winner")!;
+        var gameover = host.Engine.Find("gameover")!;
+        try
+        {
+            for (int f = 1; f <= PlayFrames; f++)
+            {
+                host.Run(1);
+                bool won = winner.ActiveInHierarchy && !gameover.ActiveInHierarchy;
+                if (won || gameover.ActiveInHierarchy) return (f, won);
+            }
+            return (-1, false);
+        }
+        finally
+        {
+            host.Engine.Shutdown();
+        }
+    }
+
+    private static HeadlessHost Host(Result result, float score = 0)
     {
         var scenes = GameScenes.Create();
         string name = LevelBuilder.SceneName(result.Level);
         var data = result.Data;
         int level = result.Level;
         scenes.Add(name, e => LevelBuilder.Build(e, data, level));
-        var host = new HeadlessHost(scenes, new ProgressStore(), seed: 1, physics: new AetherPhysics());
+        var store = new ProgressStore();
+        if (score != 0) store.SetFloat("score", score);
+        var host = new HeadlessHost(scenes, store, seed: 1, physics: new AetherPhysics());
         host.Load(name);
         return host;
     }
@@ -242,13 +266,14 @@ public static class LevelCheck
     {
         var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot          problems");
+        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot     gap-climb problems");
         foreach (var r in results)
         {
             string pilot = !r.Played ? "-" : r.AutopilotFrames < 0 ? "not finished" : (r.AutopilotWon ? "won " : "lost ") + (r.AutopilotFrames / 60f).ToString("0", c) + " s";
             string idle = !r.Played ? "-" : r.IdleScore.ToString(c) + (r.IdleReachedHome ? " home" : "");
             string tight = float.IsPositiveInfinity(r.TightestJump) ? "-" : r.TightestJump.ToString("0.00", c);
-            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-18} {r.Problems.Count}");
+            string climb = !r.Played ? "-" : r.ClimbFrames < 0 ? "none" : (r.ClimbFrames / 60f).ToString("0", c) + " s";
+            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-13} {climb,9} {r.Problems.Count}");
         }
         foreach (var r in results)
         {

@@ -86,7 +86,7 @@ public sealed class LevelData
 
 /// <summary>
 /// Reads level files: one thing a line, words separated by spaces, numbers with a decimal
-/// point; blank lines and lines starting with # are skipped. X runs from -4.2 (left wall) to
+/// point; a # starts a note that runs to the end of its line; blank lines are skipped. X runs from -4.2 (left wall) to
 /// 4.2 (right wall); Y from -6 (the ground floor's top) up to the tower's height.
 /// <code>
 /// title WORDS...                          the level's name, shown under the HUD
@@ -205,8 +205,12 @@ public static class LevelFile
         var rows = text.Split('\n');
         for (int n = 0; n < rows.Length; n++)
         {
-            var row = rows[n].Trim();
-            if (row.Length == 0 || row.StartsWith('#')) continue;
+            // A note runs from # to the end of its line, on a line of its own or after the words.
+            var row = rows[n];
+            int note = row.IndexOf('#', StringComparison.Ordinal);
+            if (note >= 0) row = row[..note];
+            row = row.Trim();
+            if (row.Length == 0) continue;
             var words = row.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var reader = new Reader(source, n + 1, words, row);
             if (!readers.TryGetValue(words[0], out var read))

@@ -68,7 +68,7 @@ public static class SnakeBuilder
         var obj = kit.Child(head, "obj", LevelArt.Ember, new Vector2(-0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
         var obj2 = kit.Child(head, "obj2", LevelArt.Ember, new Vector2(0.22f, -0.05f), new Vector2(0.1f, 0.1f), 9);
         var food = kit.Child(head, "food", LevelArt.Smoke, new Vector2(0, 0.45f), new Vector2(0.4f, 0.3f), 9);
-        var breath = kit.Child(head, "breath", LevelArt.Flame, new Vector2(0, 0.75f), new Vector2(0.5f, 0.8f), 9);
+        var breath = Flame(kit, head);
 
         var eater = head.AddComponent<mouse2>();
         eater.rast = head.AddComponent<Animator>();
@@ -120,5 +120,20 @@ public static class SnakeBuilder
         m.p7 = kit.Plus200;
         bonus.AddComponent<destroy3>();
         return bonus;
+    }
+
+    /// <summary>The breath: puffs of fire over the mouth that flicker while it burns.</summary>
+    private static GameObject Flame(LevelKit kit, GameObject head)
+    {
+        var breath = kit.Child(head, "breath", null, new Vector2(0, 0.55f), new Vector2(0.5f, 0.8f), 9);
+        var puffs = new[]
+        {
+            kit.Child(breath, "flame outer", LevelArt.Ball, new Vector2(0, 0.15f), new Vector2(0.72f, 0.95f), 9, Color.Hex(0xFF6A2B)),
+            kit.Child(breath, "flame middle", LevelArt.Ball, new Vector2(0, 0.5f), new Vector2(0.52f, 0.72f), 9, Palette.Accent),
+            kit.Child(breath, "flame tip", LevelArt.Ball, new Vector2(0, 0.88f), new Vector2(0.3f, 0.44f), 9, Palette.Yellow),
+            kit.Child(breath, "flame core", LevelArt.Ball, new Vector2(0, 0.1f), new Vector2(0.34f, 0.38f), 10, Color.Hex(0xFFF3C4)),
+        };
+        breath.AddComponent<Flicker>().puffs = Array.ConvertAll(puffs, p => p.Transform);
+        return breath;
     }
 }

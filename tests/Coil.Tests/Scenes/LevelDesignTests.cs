@@ -8,8 +8,21 @@ public class LevelDesignTests
 {
     private const string Frame = "height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\n";
 
-    /// <summary>The levels designed for a player so far, held to the idle rule.</summary>
-    public static TheoryData<int> Designed() => new() { 1, 2, 3, 4, 5 };
+    /// <summary>The note a level file keeps while it is still a draft from before the redesign.</summary>
+    public const string DraftNote = "a draft from before the redesign";
+
+    /// <summary>
+    /// The levels designed for a player so far (their files no longer carry the draft note):
+    /// the first five and every seventh in a test run, all of them with COIL_ALL_LEVELS=1.
+    /// </summary>
+    public static TheoryData<int> Designed()
+    {
+        bool all = Environment.GetEnvironmentVariable(AutopilotTests.AllLevelsVariable) == "1";
+        var data = new TheoryData<int>();
+        for (int n = 1; n <= LevelFile.LevelCount; n++)
+            if ((all || n <= 5 || n % 7 == 0) && !LevelFile.ReadShipped(n).Contains(DraftNote, StringComparison.Ordinal)) data.Add(n);
+        return data;
+    }
 
     [Fact]
     public void Every_level_can_be_climbed_to_home_and_its_hazards_stand_out_against_its_group()
@@ -74,7 +87,7 @@ public class LevelDesignTests
     [Fact]
     public void Lines_read_into_their_own_records()
     {
-        var data = LevelFile.Parse(Frame + "platform 1 2 2 red path 0 3 1.5\nplatform -1 4 2 blue move 1 2\nledge 0 6 1.5 green\nscenery gear -4.6 10 2\nbomb2 0 7 4", "level1.txt");
+        var data = LevelFile.Parse(Frame + "platform 1 2 2 red path 0 3 1.5  # a lift\nplatform -1 4 2 blue move 1 2\nledge 0 6 1.5 green\nscenery gear -4.6 10 2\nbomb2 0 7 4", "level1.txt");
         var platforms = data.Of<PlatformLine>();
         Assert.Equal(new PlatformMotion(new Vector2(0, 3), 1.5f, Centred: false), platforms[0].Motion);
         Assert.Equal(new PlatformMotion(new Vector2(1, 0), 2, Centred: true), platforms[1].Motion);
@@ -143,11 +156,12 @@ public class LevelDesignTests
 
     [Theory]
     [MemberData(nameof(Designed))]
-    public void A_designed_level_left_alone_for_3_minutes_earns_at_most_2000_points(int level)
+    public void A_designed_level_earns_little_when_left_alone_and_the_autopilot_wins_it_and_climbs_it(int level)
     {
         var result = LevelCheck.Check(level, LevelFile.Load(level), play: true);
         Assert.InRange(result.IdleScore, 0, 2000);
-        Assert.True(result.AutopilotWon, string.Join("; ", result.Problems));
+        Assert.True(result.Problems.Count == 0, string.Join("; ", result.Problems));
+        Assert.InRange(result.ClimbFrames, 1, 90 * 60);
     }
 
     private static HeadlessHost Fixture(string text)

@@ -270,6 +270,9 @@ public sealed partial class AetherPhysics : IPhysics
         }
         body.Tag = b;
         b.body = body;
+        b.reach = Reach(body);
+        b.resting = false;
+        bodiesChanged = true;
         b.syncedStamp = o.MoveStamp;
         b.wasAwake = true;
         ApplySettings(b, body);
@@ -359,6 +362,7 @@ public sealed partial class AetherPhysics : IPhysics
     private void PrepareBodies(float dt)
     {
         moving.Clear();
+        FindWakeArea();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -384,17 +388,23 @@ public sealed partial class AetherPhysics : IPhysics
         SetEnabled(b, body, wanted);
         if (!wanted) return;
         var kind = ToLibrary(b.bodyType);
-        if (body.BodyType != kind) body.BodyType = kind;
+        if (body.BodyType != kind)
+        {
+            body.BodyType = kind;
+            b.resting = false;
+        }
         switch (kind)
         {
             case BodyType.Static:
                 if (b.gameObject.MoveStamp != b.syncedStamp) Teleport(b, body);
                 break;
             case BodyType.Kinematic:
-                Follow(b, body, dt);
+                if (MayRest(b, body)) Rest(b, body);
+                else Follow(b, body, dt);
                 break;
             default:
                 moving.Add(b);
+                if (!b.touchesNothing) wakers.Add(b);
                 if (b.gameObject.MoveStamp != b.syncedStamp) Teleport(b, body);
                 if (!ApplySettings(b, body)) break;
                 if (b.gravityScale != 1 && b.gravityScale != 0 && body.Awake)
@@ -475,6 +485,14 @@ public sealed partial class AetherPhysics : IPhysics
         {
             body.LinearVelocity = PVector2.Zero;
             body.AngularVelocity = 0;
+            return;
+        }
+        if (b.resting)
+        {
+            // Woken: from where its object is now, as if it had followed all along.
+            b.resting = false;
+            body.SetTransform(target, targetAngle);
+            body.Awake = true;
             return;
         }
         var delta = target - body.Position;

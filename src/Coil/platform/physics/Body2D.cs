@@ -83,6 +83,13 @@ public sealed class Body2D : Component
     internal bool badValueReported;
     internal bool badPlacementReported;
     internal bool wasAwake;
+    /// <summary>A kinematic body left where it was while nothing is near it (see the resting part of the physics).</summary>
+    internal bool resting;
+    /// <summary>How far the body's shapes reach from its origin, in physics units.</summary>
+    internal float reach;
+    /// <summary>Whether the object reacts to contacts, and for how many components that was found.</summary>
+    internal bool reacts;
+    internal int reactsCounted = -1;
     private Vector2 startVelocity;
     private float startAngularVelocity;
     private Vector2 startImpulse;
@@ -141,6 +148,8 @@ public sealed class Body2D : Component
         listIndex = -1;
         serial = 0;
         syncedStamp = 0;
+        resting = false;
+        reactsCounted = -1;
         badValueReported = false;
         badPlacementReported = false;
         startVelocity = default;

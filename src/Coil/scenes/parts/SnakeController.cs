@@ -38,6 +38,9 @@ public sealed class SnakeController : Component
     /// <summary>The fire breath shown for a moment after each breath.</summary>
     public GameObject? breath;
 
+    /// <summary>Bursts for a star taken and a mouse eaten; set by the scene.</summary>
+    public Bursts? bursts;
+
     public bounciess22? scorer;
     public sna? snake;
 
@@ -116,6 +119,7 @@ public sealed class SnakeController : Component
         if (tag == "star" || tag == "star_green" || tag == "star_red")
         {
             engine.Audio.Play("star");
+            bursts?.At(other.Transform.Position, LevelArt.StarColour(tag), 1.2f);
             return;
         }
         if (!IsFloor(tag) || head == null) return;
@@ -132,7 +136,9 @@ public sealed class SnakeController : Component
 
     protected internal override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "mouse-r" || other.Tag == "mouse-L") engine.Audio.Play("eat");
+        if (other.Tag != "mouse-r" && other.Tag != "mouse-L") return;
+        engine.Audio.Play("eat");
+        bursts?.At(other.Transform.Position, Palette.Good, 0.9f);
     }
 
     /// <summary>Everything the snake bounces on: the scoring colours and the ground floor.</summary>

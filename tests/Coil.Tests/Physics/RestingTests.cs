@@ -1,0 +1,76 @@
+using System.Numerics;
+using Coil.Platform;
+
+namespace Coil.Tests.Physics;
+
+public class RestingTests
+{
+    /// <summary>A sliding platform with no contact handler of its own, so that it may rest.</summary>
+    private static GameObject Platform(Coil.Platform.Engine e, string name, Vector2 at)
+    {
+        var o = e.CreateObject(name);
+        o.Transform.Position = new Vector3(at, 0);
+        var body = o.AddComponent<Body2D>();
+        body.bodyType = BodyKind.Kinematic;
+        body.shapes.Add(Shape2D.Box(2, 0.4f));
+        o.AddComponent<Slide>().speed = new Vector2(1, 0);
+        return o;
+    }
+
+    private static Vector2 BodyPlace(GameObject o)
+    {
+        var p = o.GetComponent<Body2D>()!.body!.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_platform_far_from_every_dynamic_body_rests_and_wakes_where_its_object_is_when_one_comes_near()
+    {
+        GameObject far = null!, watched = null!, ball = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 0.25f));
+            far = Platform(e, "far", new Vector2(0, 30));
+            // The same platform, reacting to contacts itself: it never rests.
+            watched = PhysicsScene.Box(e, "watched", new Vector2(0, 40), new Vector2(2, 0.4f), BodyKind.Kinematic);
+            watched.AddComponent<Slide>().speed = new Vector2(1, 0);
+        }, out var physics);
+
+        host.RunSeconds(1);
+        Assert.Equal(1, physics.RestingCount);
+        Assert.Equal(1, far.XY().X, 0.02f);
+        Assert.True(BodyPlace(far).X < 0.2f, $"the resting body should stay behind, at {BodyPlace(far)}");
+        Assert.Equal(watched.XY().X, BodyPlace(watched).X, 0.02f);
+
+        // The ball is put just under the platform: before that step the platform is where its object is, and follows it on.
+        ball.Transform.Position = new Vector3(far.XY().X, 28.5f, 0);
+        host.Run(1);
+        Assert.Equal(0, physics.RestingCount);
+        Assert.Equal(far.XY().X, BodyPlace(far).X, 0.02f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(far.XY().X, BodyPlace(far).X, 0.02f);
+    }
+
+    [Fact]
+    public void A_resting_platform_still_carries_the_ball_that_reaches_it()
+    {
+        GameObject platform = null!, ball = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            platform = Platform(e, "platform", new Vector2(0, 0));
+            platform.GetComponent<Slide>()!.speed = new Vector2(0.2f, 0);
+            ball = PhysicsScene.Ball(e, "ball", new Vector2(0, 40));
+        }, out var physics);
+
+        // Far below the falling ball at first, the platform rests; the ball falls onto it and rides along.
+        host.Run(2);
+        Assert.Equal(1, physics.RestingCount);
+        host.RunSeconds(4);
+        Assert.Equal(0, physics.RestingCount);
+        Assert.Equal(platform.XY().X, BodyPlace(platform).X, 0.02f);
+        Assert.InRange(ball.XY().X - platform.XY().X, -1, 1);
+        Assert.InRange(ball.XY().Y, 0.2f, 0.6f);
+        Assert.Contains("collision platform", ball.Contacts().Entries);
+    }
+}
