@@ -26,13 +26,14 @@ internal static class LevelPlayReport
         return (doc, png);
     }
 
-    /// <summary>The text with its measured section replaced by this one (or added after the title).</summary>
+    /// <summary>The text with its measured section replaced by this one (or added before its first section).</summary>
     public static string Put(string text, string section)
     {
         int a = text.IndexOf(Begin, StringComparison.Ordinal), b = text.IndexOf(End, StringComparison.Ordinal);
         if (a >= 0 && b > a) return text[..a] + section + text[(b + End.Length)..];
-        int title = text.IndexOf('\n', StringComparison.Ordinal);
-        return title < 0 ? text + "\n\n" + section + "\n" : text[..(title + 1)] + "\n" + section + "\n" + text[(title + 1)..];
+        // Before the first section of the text, else at its end.
+        int heading = text.IndexOf("\n## ", StringComparison.Ordinal);
+        return heading < 0 ? text.TrimEnd() + "\n\n" + section + "\n" : text[..(heading + 1)] + section + "\n\n" + text[(heading + 1)..];
     }
 
     /// <summary>The measured section of a text, or an empty string.</summary>

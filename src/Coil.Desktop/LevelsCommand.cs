@@ -12,7 +12,7 @@ public static class LevelsCommand
         var levels = new Command("levels", "Tools for the level files");
         levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], check [LEVELS...], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
-        var report = new Command("report", "Write each level's height, counts of platforms, pickups and hazards, and the difficulty curve") { output };
+        var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
         {
             string text;
@@ -26,6 +26,9 @@ public static class LevelsCommand
             }
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
+            // The measured part, written by levels play, stays.
+            string measured = File.Exists(path) ? LevelPlayReport.Kept(File.ReadAllText(path)) : "";
+            if (measured.Length > 0) text = LevelPlayReport.Put(text, measured);
             File.WriteAllText(path, text);
             Console.Out.WriteLine($"wrote {path}");
             return Program.ExitDone;
@@ -63,11 +66,17 @@ public static class LevelsCommand
             HelpName = "N",
             CustomParser = r => Arguments.WholeNumber(r, "--jobs", 1),
         };
-        var write = new Option<bool>("--write") { Description = "Write the table and the plot into docs/levels.md and docs/levels-play.png" };
+        var write = new Option<bool>("--write") { Description = "Write the table and the plot into levels.md and levels-play.png of the docs folder" };
+        var docs = new Option<string>("--docs")
+        {
+            Description = "The docs folder that --write writes into (default docs)",
+            HelpName = "DIR",
+            CustomParser = r => Arguments.NonEmpty(r, "--docs", "a folder"),
+        };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var play = new Command("play", "Play the levels with the human-like player and print, per level, the share of wins, the time to home, falls, hearts lost and score")
         {
-            levels, seeds, campaigns, jobs, write, worker,
+            levels, seeds, campaigns, jobs, write, docs, worker,
         };
         play.SetAction(r =>
         {
@@ -75,7 +84,7 @@ public static class LevelsCommand
             var chosen = r.GetValue(levels) is { Count: > 0 } some ? some : Enumerable.Range(1, LevelFile.LevelCount).ToList();
             long count = r.GetValue(campaigns) ?? (chosen.Count == LevelFile.LevelCount ? 3 : 0);
             return LevelPlay.Run(new PlayOptions(chosen, (int)Math.Min(r.GetValue(seeds) ?? 8, 10_000), (int)Math.Min(count, 1000),
-                (int)Math.Min(r.GetValue(jobs) ?? Environment.ProcessorCount, 256), r.GetValue(write), "docs"));
+                (int)Math.Min(r.GetValue(jobs) ?? Environment.ProcessorCount, 256), r.GetValue(write), r.GetValue(docs) ?? "docs"));
         });
         return play;
     }

@@ -31,6 +31,9 @@ public sealed record HumanSettings
     /// <summary>Shortest time between two changes of the arrows held: fingers are not instant.</summary>
     public float KeySeconds { get; init; } = 0.1f;
 
+    /// <summary>Up to this many seconds more, evenly spread, before a finger does what was decided: timing is not exact.</summary>
+    public float KeyJitterSeconds { get; init; } = 0.06f;
+
     /// <summary>Bounces without a higher platform in sight before a person tries another way.</summary>
     public int PatienceBounces { get; init; } = 3;
 
@@ -51,6 +54,12 @@ public sealed record HumanSettings
 
     /// <summary>Seconds before a person tries a bomb again after a click that did not defuse it.</summary>
     public float BombRetrySeconds { get; init; } = 0.8f;
+
+    /// <summary>
+    /// Seconds to bring the mouse to a bomb and look at it, during which the arrows stay as they
+    /// are (attention is on the mouse); for a target about 70 pixels across, some 300 away.
+    /// </summary>
+    public float MouseMoveSeconds { get; init; } = 0.45f;
 
     /// <summary>How long the mouse button stays down in a click.</summary>
     public float ClickHoldSeconds { get; init; } = 0.1f;
@@ -110,11 +119,16 @@ public sealed class HumanPlayer : IInputSource
     private int stuckBounces;
     private float bestBase = float.NegativeInfinity;
     private int steer;
+    private int pendingSteer;
+    private double pendingAt = double.NaN;
     private double keyChangedAt = double.NegativeInfinity;
     private double panelSince = double.NaN;
 
-    // The click in progress: the button goes down at clickAt and up ClickHoldSeconds later.
+    // The click in progress: the mouse travels until clickAt, the button goes down then and up
+    // ClickHoldSeconds later. While it travels to a bomb the arrows stay as they are.
     private bool clicking;
+    private bool aimingMouse;
+    private GameObject? clickTarget;
     private bool clickDown;
     private double clickAt;
     private Vector2 clickPoint;
@@ -169,7 +183,8 @@ public sealed class HumanPlayer : IInputSource
             if (engine.TimeScale == 1)
             {
                 Look(engine.GameTime);
-                Steer(state, Decide(engine.GameTime), now, force: false);
+                int wanted = Decide(engine.GameTime);
+                Steer(state, clicking && aimingMouse && now < clickAt ? steer : wanted, now, force: false);
                 if (!clicking) LookForBombs(engine.GameTime, now);
             }
             else Steer(state, steer, now, force: false);
@@ -197,6 +212,7 @@ public sealed class HumanPlayer : IInputSource
         seenNext = 0;
         steer = 0;
         clicking = false;
+        clickTarget = null;
         panelSince = double.NaN;
         var snake = engine.Find("snake");
         if (snake == null || snake.Tag != "sna") return;
@@ -387,11 +403,27 @@ public sealed class HumanPlayer : IInputSource
 
     private void Steer(InputState state, int wanted, double now, bool force)
     {
-        if (wanted != steer && (force || now - keyChangedAt >= settings.KeySeconds))
+        if (force)
         {
             steer = wanted;
-            keyChangedAt = now;
+            pendingAt = double.NaN;
         }
+        else if (wanted != steer && now - keyChangedAt >= settings.KeySeconds)
+        {
+            // A decided change reaches the finger a little later, by a varying amount.
+            if (double.IsNaN(pendingAt) || pendingSteer != wanted)
+            {
+                pendingSteer = wanted;
+                pendingAt = now + random.NextDouble() * settings.KeyJitterSeconds;
+            }
+            if (now >= pendingAt)
+            {
+                steer = wanted;
+                keyChangedAt = now;
+                pendingAt = double.NaN;
+            }
+        }
+        else pendingAt = double.NaN;
         state.HoldKey(Key.Left, steer < 0);
         state.HoldKey(Key.Right, steer > 0);
     }
@@ -408,7 +440,9 @@ public sealed class HumanPlayer : IInputSource
         {
             var b = bombs[k];
             var o = b.gameObject;
-            bool live = !o.IsDestroyed && o.ActiveInHierarchy && b.l && b.enfejar != null && !b.enfejar.IsDestroyed && !b.shoot;
+            // Only a bomb whose picture shows is seen.
+            bool live = !o.IsDestroyed && o.ActiveInHierarchy && b.l && b.enfejar != null && !b.enfejar.IsDestroyed && !b.shoot &&
+                b.bomb0 is { ActiveInHierarchy: true };
             if (!live || !Visible(o.Transform.Position))
             {
                 bombDue.Remove(b);
@@ -427,10 +461,11 @@ public sealed class HumanPlayer : IInputSource
             bombDue[next] = time + settings.BombRetrySeconds;
             return;
         }
-        var s = camera!.WorldToScreenPoint(next.transform.Position);
-        var at = new Vector2(s.X + Gauss() * settings.ClickNoisePixels, s.Y + Gauss() * settings.ClickNoisePixels);
-        bombDue[next] = time + settings.BombRetrySeconds;
-        StartClick(at, now);
+        // The hand follows the bomb as the view moves and lands off it by its spread.
+        clickTarget = next.gameObject;
+        var at = new Vector2(Gauss() * settings.ClickNoisePixels, Gauss() * settings.ClickNoisePixels);
+        bombDue[next] = time + settings.MouseMoveSeconds + settings.BombRetrySeconds;
+        StartClick(at, now + settings.MouseMoveSeconds, aiming: true);
     }
 
     private void ClickButton(string name, double now)
@@ -438,28 +473,44 @@ public sealed class HumanPlayer : IInputSource
         var o = Engine!.Find(name);
         if (o == null || !o.ActiveInHierarchy) return;
         var at = o.Transform.Position;
-        StartClick(new Vector2(at.X + Gauss() * 10, at.Y + Gauss() * 6), now);
+        clickTarget = null;
+        StartClick(new Vector2(at.X + Gauss() * 10, at.Y + Gauss() * 6), now, aiming: false);
         panelSince = double.PositiveInfinity;
     }
 
-    private void StartClick(Vector2 at, double now)
+    private void StartClick(Vector2 at, double when, bool aiming)
     {
         clicking = true;
+        aimingMouse = aiming;
         clickDown = false;
-        clickAt = now;
+        clickAt = when;
         clickPoint = at;
     }
 
     private void Click(InputState state, double now)
     {
-        state.PointerPosition = clickPoint;
+        if (now < clickAt) return;
         if (!clickDown)
         {
+            if (clickTarget is { IsDestroyed: true })
+            {
+                clicking = false;
+                clickTarget = null;
+                return;
+            }
+            if (clickTarget != null)
+            {
+                var s = camera!.WorldToScreenPoint(clickTarget.Transform.Position);
+                clickPoint += new Vector2(s.X, s.Y);
+                clickTarget = null;
+            }
+            state.PointerPosition = clickPoint;
             clickDown = true;
             state.PointerPressed = true;
             state.TouchCount = 1;
             return;
         }
+        state.PointerPosition = clickPoint;
         if (now - clickAt < settings.ClickHoldSeconds)
         {
             state.TouchCount = 1;
