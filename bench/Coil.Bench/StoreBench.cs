@@ -7,7 +7,8 @@ namespace Coil.Bench;
 /// The progress store's costs: the per-frame write of a value that did not change (the common
 /// case), a write that changes it, the main-thread part of a background save, and a full save
 /// to disk (temp file, sync, rename, folder sync) of about 120 keys, as a player deep into the
-/// game has them.
+/// game has them; and the main-thread part of a background save of a store swollen to 40,000
+/// keys, after one of them changed, as the frame that starts the save pays for it.
 /// </summary>
 [MemoryDiagnoser]
 public class StoreBench
@@ -17,6 +18,9 @@ public class StoreBench
     private ProgressStore onDisk = null!;
     private StoreFile file = null!;
     private float counter;
+    private ProgressStore big = null!;
+    private StoreFile bigFile = null!;
+    private readonly HashSet<string> oneChanged = new(StringComparer.Ordinal) { "score" };
 
     [GlobalSetup]
     public void Setup()
@@ -28,6 +32,10 @@ public class StoreBench
         Fill(memory);
         Fill(onDisk);
         onDisk.Flush();
+        big = StoreFile.Open(Path.Combine(folder, "big"), new Log());
+        for (int n = 0; n < 40_000; n++) big.SetString("key" + n, "value " + n);
+        bigFile = (StoreFile)big.Persistence!;
+        bigFile.Prepare(big.Values);
     }
 
     [GlobalCleanup]
@@ -54,7 +62,14 @@ public class StoreBench
     public void ChangedWrite() => memory.SetFloat("Highscore", counter++);
 
     [Benchmark]
-    public void EncodeForBackgroundSave() => file.Prepare(onDisk.Values);
+    public void StartBackgroundSave() => file.Prepare(onDisk.Values);
+
+    [Benchmark]
+    public void StartSaveOf40000KeysAfterOneChange()
+    {
+        big.SetFloat("score", counter++);
+        bigFile.Prepare(big.Values, oneChanged);
+    }
 
     [Benchmark]
     public void FlushToDisk()

@@ -42,7 +42,11 @@ public interface IStorePersistence
 /// </summary>
 public interface IStagedStorePersistence : IStorePersistence
 {
-    void Prepare(IReadOnlyDictionary<string, StoreValue> values);
+    /// <summary>
+    /// Takes the values, or only those under the changed keys when it is given them (every
+    /// other key holds what the persistence was last given, by this call or by Save).
+    /// </summary>
+    void Prepare(IReadOnlyDictionary<string, StoreValue> values, IReadOnlyCollection<string>? changed = null);
 
     /// <summary>Writes what the last Prepare copied. Throws on failure.</summary>
     void Commit();
@@ -68,6 +72,10 @@ public sealed class ProgressStore
     private long version;
     private long savedVersion;
 
+    // Keys changed since the values were last handed to the persistence; all of them after an erase.
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private bool allChanged = true;
+
     // The save running off the main thread, if any, and the version it writes.
     private Task? saving;
     private long savingVersion;
@@ -90,6 +98,7 @@ public sealed class ProgressStore
             WaitForBackgroundSave();
             field = value;
             commit = null;
+            allChanged = true;
         }
     }
 
@@ -138,6 +147,7 @@ public sealed class ProgressStore
         if (values.Count == 0) return;
         values.Clear();
         version++;
+        allChanged = true;
     }
 
     /// <summary>Called once a frame with the real clock: writes to disk when something changed and a second has passed.</summary>
@@ -166,6 +176,7 @@ public sealed class ProgressStore
         long writing = version;
         try
         {
+            HandedOver();
             persistence.Save(values);
             Saved(writing);
         }
@@ -175,6 +186,13 @@ public sealed class ProgressStore
         }
     }
 
+    /// <summary>The persistence has (or is about to have) every value: nothing is changed for it any more.</summary>
+    private void HandedOver()
+    {
+        changed.Clear();
+        allChanged = false;
+    }
+
     /// <summary>Marks the values as not yet on disk (the file was restored from elsewhere).</summary>
     internal void MarkUnsaved() => version++;
 
@@ -182,7 +200,8 @@ public sealed class ProgressStore
     {
         try
         {
-            staged.Prepare(values);
+            staged.Prepare(values, allChanged ? null : changed);
+            HandedOver();
         }
         catch (Exception e)
         {
@@ -232,5 +251,6 @@ public sealed class ProgressStore
         if (existed && slot.SameAs(value)) return;
         slot = value;
         version++;
+        if (!allChanged) changed.Add(key);
     }
 }

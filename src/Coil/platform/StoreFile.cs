@@ -31,6 +31,9 @@ public sealed class StoreFile : IStagedStorePersistence
 
     private readonly IStoreFileSystem files;
     private readonly StoreJson json = new();
+    // The values as the next save writes them, kept from save to save, and their order for the file.
+    private readonly Dictionary<string, StoreValue> copy = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, StoreValue>> ordered = new();
     private bool writer;
 
     private StoreFile(string folder, IStoreFileSystem files)
@@ -95,10 +98,41 @@ public sealed class StoreFile : IStagedStorePersistence
         Commit();
     }
 
-    public void Prepare(IReadOnlyDictionary<string, StoreValue> values) => json.Encode(values);
+    /// <summary>
+    /// Brings the copy of the values up to date on the main thread, and does nothing more:
+    /// with the changed keys given, only those are copied, so a frame that starts a save pays
+    /// for what changed, not for the size of the store. Sorting and encoding are left to
+    /// <see cref="Commit"/>, off the frame.
+    /// </summary>
+    public void Prepare(IReadOnlyDictionary<string, StoreValue> values, IReadOnlyCollection<string>? changed = null)
+    {
+        if (changed == null)
+        {
+            copy.Clear();
+            if (values is Dictionary<string, StoreValue> dictionary)
+                foreach (var (key, value) in dictionary) copy[key] = value;
+            else
+                foreach (var (key, value) in values) copy[key] = value;
+            return;
+        }
+        if (changed is HashSet<string> set)
+            foreach (var key in set) Take(values, key);
+        else
+            foreach (var key in changed) Take(values, key);
+    }
 
+    private void Take(IReadOnlyDictionary<string, StoreValue> values, string key)
+    {
+        if (values.TryGetValue(key, out var value)) copy[key] = value;
+        else copy.Remove(key);
+    }
+
+    /// <summary>Encodes the copy <see cref="Prepare"/> made and writes it; touches nothing the main thread uses.</summary>
     public void Commit()
     {
+        ordered.Clear();
+        foreach (var pair in copy) ordered.Add(pair);
+        json.Encode(ordered);
         var text = json.Written;
         if (text.Length > MaxBytes) throw new IOException($"the progress would take more than {MaxBytes / 1024} KiB");
         files.CreateDirectory(Folder);

@@ -31,27 +31,22 @@ internal sealed class StoreJson
     private static readonly JsonWriterOptions Options = new() { Indented = true };
 
     private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
-    private readonly List<KeyValuePair<string, StoreValue>> sorted = new();
 
     /// <summary>The text of the last <see cref="Encode"/>, valid until the next one.</summary>
     public ReadOnlySpan<byte> Written => buffer.WrittenSpan;
 
-    public void Encode(IReadOnlyDictionary<string, StoreValue> values)
+    /// <summary>Writes the values, putting the list in key order first (the list is the caller's copy).</summary>
+    public void Encode(List<KeyValuePair<string, StoreValue>> values)
     {
         buffer.ResetWrittenCount();
         // A writer for each save (at most one a second): it is disposed when the text is written.
         using var writer = new Utf8JsonWriter(buffer, Options);
-        sorted.Clear();
-        if (values is Dictionary<string, StoreValue> dictionary)
-            foreach (var pair in dictionary) sorted.Add(pair);
-        else
-            foreach (var pair in values) sorted.Add(pair);
-        sorted.Sort(ByKey);
+        values.Sort(ByKey);
 
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
         writer.WriteStartObject("values");
-        foreach (var (key, value) in sorted)
+        foreach (var (key, value) in values)
         {
             writer.WriteStartObject(key);
             switch (value.Type)
@@ -74,7 +69,6 @@ internal sealed class StoreJson
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.Flush();
-        sorted.Clear();
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float f)

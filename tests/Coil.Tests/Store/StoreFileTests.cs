@@ -181,6 +181,52 @@ public sealed class StoreFileTests : IDisposable
         Assert.False(File.Exists(folder[StoreFile.TempName]));
     }
 
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead)]
+    public void A_save_keeps_the_permissions_the_player_gave_the_file(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SaveEarlierRun(s => s.SetFloat("score", 1));
+        File.SetUnixFileMode(MainPath, mode);
+
+        var store = Open();
+        store.SetFloat("score", 2);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(mode, File.GetUnixFileMode(MainPath));
+        Assert.Equal(2f, Open(new Log()).GetFloat("score"));
+    }
+
+    [Fact]
+    public void Background_saves_write_the_whole_store_though_they_take_only_what_changed()
+    {
+        var store = Open();
+        for (int n = 0; n < 300; n++) store.SetInt("key" + n, n);
+        double second = 0;
+        void SaveInBackground()
+        {
+            store.Tick(second += 2);
+            Assert.True(store.IsSaving);
+            store.Tick(second);
+            SpinWait.SpinUntil(() => { store.Tick(second); return !store.IsSaving; }, 10_000);
+            Assert.False(store.IsDirty);
+            var back = Open(new Log());
+            Assert.Equal(store.Values.OrderBy(p => p.Key, StringComparer.Ordinal), back.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+        }
+
+        SaveInBackground();
+        store.SetInt("key7", -7);
+        store.SetString("new", "on");
+        SaveInBackground();
+        store.DeleteAll();
+        store.SetFloat("score", 1.5f);
+        SaveInBackground();
+        Assert.Single(Open(new Log()).Values);
+    }
+
     // The cases go to the test runner by name only: handing it the bytes themselves (a 4 MiB
     // file among them) makes it serialize every byte before a single test runs.
     public static TheoryData<string> DamagedFiles() => new(DamagedFileBytes.Value.Keys);
