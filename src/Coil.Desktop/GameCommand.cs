@@ -104,18 +104,18 @@ internal static class GameCommand
 
         var folder = DataFolder.Resolve(o.DataDir);
         // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
-        using var held = DataFolderLock.TryTake(folder, DataFolderLock.DefaultWait);
-        if (held == null)
+        if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
             return Program.ExitFailure;
         }
+        using var holding = held;
         // From here on a signal from outside quits the game as the player would, with its save.
         using var signals = QuitSignals.Listen();
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
-        GameSettings.Open(folder, log);
+        GameSettings.MoveIntoStore(folder, store, log);
         var setup = new GameSetup(
             scenes, store, log,
             o.Seed ?? (o.Headless ? 1 : Environment.TickCount),
@@ -134,7 +134,6 @@ internal static class GameCommand
         Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
         try
         {
-            using var settingsSaved = new SettingsFlush();
             // Statistics share standard output with a dump only when the dump goes elsewhere.
             var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
             if (o.Headless) return HeadlessRunner.Run(setup, atEnd, statsOut);
@@ -208,12 +207,6 @@ internal static class GameCommand
         }
         else File.WriteAllBytes(target, bytes);
     }
-}
-
-/// <summary>Waits, as the run ends however it ends, until the player's last settings are on disk.</summary>
-internal readonly struct SettingsFlush : IDisposable
-{
-    public void Dispose() => GameSettings.Flush();
 }
 
 /// <summary>The log file of the data folder, made only when there is something to write.</summary>

@@ -49,20 +49,22 @@ internal static class StoreCommand
     {
         var folder = DataFolder.Resolve(dataDir);
         var log = LogOf(folder);
-        using var held = Directory.Exists(folder) ? DataFolderLock.TryTake(folder, TimeSpan.Zero) : null;
-        return read(held != null ? StoreFile.Open(folder, log) : StoreFile.OpenForReading(folder, log));
+        DataFolderLock? held = null;
+        if (Directory.Exists(folder)) DataFolderLock.HeldByAnother(folder, TimeSpan.Zero, out held);
+        using (held)
+            return read(held != null ? StoreFile.Open(folder, log) : StoreFile.OpenForReading(folder, log));
     }
 
     /// <summary>Changes the store and saves it at once, holding the folder so that no running game overwrites the change.</summary>
     private static int Change(string? dataDir, Action<ProgressStore> change)
     {
         var folder = DataFolder.Resolve(dataDir);
-        using var held = DataFolderLock.TryTake(folder, DataFolderLock.DefaultWait);
-        if (held == null)
+        if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
             return Program.ExitFailure;
         }
+        using var holding = held;
         var log = LogOf(folder);
         var progress = StoreFile.Open(folder, log);
         change(progress);

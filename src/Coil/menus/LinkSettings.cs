@@ -44,6 +44,9 @@ public sealed partial record LinkSettings(
     public static LinkSettings Game(Log log) =>
         game ??= Load(Path.Combine(AppContext.BaseDirectory, FileName), log);
 
+    /// <summary>Forgets the settings read, so that the next use reads the file again (a fresh start).</summary>
+    public static void ForgetGame() => game = null;
+
     /// <summary>The schemes these settings open: the apps' own, and those of the two web addresses.</summary>
     public IReadOnlySet<string> Schemes
     {

@@ -38,6 +38,26 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when another process holds the folder (after waiting as <see cref="TryTake"/> does).
+    /// Else held is the lock, or null when the folder cannot hold a lock file at all (it cannot
+    /// be made or written): such a folder cannot take a save from anyone either, so the caller
+    /// goes on without the lock and its saves report why they fail.
+    /// </summary>
+    public static bool HeldByAnother(string folder, TimeSpan wait, out DataFolderLock? held)
+    {
+        try
+        {
+            held = TryTake(folder, wait);
+            return held == null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            held = null;
+            return false;
+        }
+    }
+
     /// <summary>The one line that says why a second writer stops.</summary>
     public static string InUse(string folder) =>
         $"the data folder '{QuotedText.ShortPath(folder)}' is in use by another Coil (a game, or a store command); close it and try again";

@@ -417,8 +417,9 @@ public sealed partial class Engine
     /// <summary>Ends the old scene and builds the new one; what went wrong if the build threw.</summary>
     private SceneBuildFailure? Build(string name, object? argument, SceneBuilder builder)
     {
+        string cameFrom = CurrentScene.Name;
         Unload();
-        CurrentScene = new Scene(name, argument);
+        CurrentScene = new Scene(name, argument, cameFrom);
         try
         {
             builder(this);

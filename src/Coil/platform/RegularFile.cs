@@ -4,16 +4,17 @@ using Microsoft.Win32.SafeHandles;
 namespace Coil.Platform;
 
 /// <summary>
-/// Opening the game's own files without being led astray by what stands under their names:
-/// a named pipe (which would block the opener until someone writes to it), a device, or a
-/// symbolic link to somewhere else. Reads are bounded, whatever length the file reports.
+/// Opening the game's own files without being held by what stands under their names: a named
+/// pipe would block the opener until someone writes to it (or, for writing, reads from it).
+/// Reads are bounded, whatever length the file reports, so a device that never ends cannot
+/// fill the memory either.
 /// </summary>
 internal static class RegularFile
 {
     /// <summary>
     /// Opens a file for reading, or throws: <see cref="FileNotFoundException"/> when there is
-    /// none, <see cref="IOException"/> when the name holds a pipe, a device or a folder. Never
-    /// waits for a writer.
+    /// none, <see cref="IOException"/> when the name holds a pipe, a socket, a terminal or a
+    /// folder. Never waits for a writer.
     /// </summary>
     public static FileStream OpenRead(string path)
     {

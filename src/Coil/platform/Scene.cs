@@ -34,13 +34,17 @@ public sealed class Scene
     /// <summary>Where the pointer was when hover was last worked out; none yet, so the first frame works it out.</summary>
     internal Vector2 lastPointer = new(float.NaN, float.NaN);
 
-    internal Scene(string name, object? argument = null)
+    internal Scene(string name, object? argument = null, string cameFrom = "")
     {
         Name = name;
         Argument = argument;
+        CameFrom = cameFrom;
     }
 
     public string Name { get; }
+
+    /// <summary>The name of the scene that was loaded before this one; empty for the first.</summary>
+    public string CameFrom { get; }
 
     /// <summary>What the scene that asked for this one handed over with the load; null when nothing.</summary>
     public object? Argument { get; }

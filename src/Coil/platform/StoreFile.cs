@@ -6,7 +6,8 @@ namespace Coil.Platform;
 /// syncs the folder, so that a crash or a power cut leaves either the old or the new file,
 /// never a torn one. Opening reads the file back; a file that cannot be read is moved aside
 /// under a new name, one line says so, and the store starts from the backup if that reads,
-/// else from defaults. Nothing here throws out to the game. Only the holder of the folder's
+/// else from defaults; a file of which only some values cannot be read keeps the others and
+/// is copied aside whole. Nothing here throws out to the game. Only the holder of the folder's
 /// <see cref="DataFolderLock"/> should save, or open for writing (which sweeps up what
 /// unfinished saves left); anyone may open for reading, which changes nothing on disk.
 /// </summary>
@@ -34,12 +35,14 @@ public sealed class StoreFile : IStagedStorePersistence
     // The values as the next save writes them, kept from save to save, and their order for the file.
     private readonly Dictionary<string, StoreValue> copy = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, StoreValue>> ordered = new();
-    private bool writer;
+    // Opened by the holder of the folder's lock: may sweep, set files aside and save.
+    private readonly bool writer;
 
-    private StoreFile(string folder, IStoreFileSystem files)
+    private StoreFile(string folder, IStoreFileSystem files, bool writer)
     {
         Folder = folder;
         this.files = files;
+        this.writer = writer;
         FilePath = Path.Combine(folder, FileName);
         BackupPath = Path.Combine(folder, BackupName);
         TempPath = Path.Combine(folder, $"{TempName}-{Environment.ProcessId}");
@@ -67,7 +70,7 @@ public sealed class StoreFile : IStagedStorePersistence
 
     private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer)
     {
-        var file = new StoreFile(folder, files) { writer = writer };
+        var file = new StoreFile(folder, files, writer);
         Dictionary<string, StoreValue>? values = null;
         bool rewritten = false;
         try

@@ -324,18 +324,18 @@ public sealed class SnakeTint : Component
 {
     public UIImage[] Images = [];
     public float[] Tones = [];
-    private int shownVersion = -1;
+    private string? shownId;
 
     protected internal override void Update()
     {
-        if (GameSettings.Version != shownVersion) Refresh();
+        if (!string.Equals(GameSettings.StoredId(engine.Store), shownId, StringComparison.Ordinal)) Refresh();
     }
 
     /// <summary>Puts the chosen colour on at once (the drawing does, for its first picture).</summary>
     public void Refresh()
     {
-        shownVersion = GameSettings.Version;
-        var colour = GameSettings.SnakeColor;
+        shownId = GameSettings.StoredId(engine.Store);
+        var colour = GameSettings.SnakeColors[GameSettings.IndexOfStored(shownId)].Body;
         for (int i = 0; i < Images.Length; i++) Images[i].color = Palette.Tone(colour, Tones[i]);
     }
 }

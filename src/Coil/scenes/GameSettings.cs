@@ -1,25 +1,27 @@
-using System.Text;
 using System.Text.Json;
 using Coil.Platform;
 
 namespace Coil.Scenes;
 
-/// <summary>One colour the snake can wear: an id kept in the settings file, a name shown in the menu.</summary>
+/// <summary>One colour the snake can wear: an id kept in the progress store, a name shown in the menu.</summary>
 public sealed record SnakeSkin(string Id, string Name, Color Body);
 
 /// <summary>
-/// The player's settings of the game (not progress): the snake's colour, chosen in the bonus
-/// season. Kept in settings.json in the data folder, written in the background so that a
-/// choice never waits for the disk; a file that cannot be read, or holds something the game
-/// does not know, falls back to the defaults with a line in the log. Until <see cref="Open"/>
-/// is called the settings live in memory only (tests, headless runs without a data folder).
+/// The player's choice of the snake's colour, made in the bonus season. It is kept in the
+/// progress store under <see cref="SnakeColorKey"/>, saved with the rest of the progress and
+/// erased with it; a missing or unknown id means the colour a new player has. Earlier versions
+/// kept it in a file of its own, settings.json, which <see cref="MoveIntoStore"/> takes over.
 /// </summary>
 public static class GameSettings
 {
-    public const string FileName = "settings.json";
+    /// <summary>The store key of the chosen colour's id.</summary>
+    public const string SnakeColorKey = "snakeColor";
 
     /// <summary>The colour a new player's snake has.</summary>
     public const string DefaultSnakeColor = "meadow";
+
+    /// <summary>The file in which earlier versions kept the colour.</summary>
+    public const string FileName = "settings.json";
 
     /// <summary>The largest settings file read; anything bigger is not ours.</summary>
     private const int MaxBytes = 64 * 1024;
@@ -38,52 +40,6 @@ public static class GameSettings
         new("snow", "Snow", Color.Hex(0xF2F4F8)),
     ];
 
-    private static readonly object gate = new();
-    private static SnakeSkin skin = SnakeColors[0];
-    private static string? folder;
-    private static Log? log;
-    private static Task? saving;
-    private static volatile string? failure;
-
-    /// <summary>The snake's colour as the level scenes draw it.</summary>
-    public static Color SnakeColor => skin.Body;
-
-    /// <summary>The id of the chosen colour, as the file keeps it.</summary>
-    public static string SnakeColorId => skin.Id;
-
-    /// <summary>Index of the chosen colour in <see cref="SnakeColors"/>.</summary>
-    public static int SnakeColorIndex { get; private set; }
-
-    /// <summary>Goes up at every change, so that a look can follow the colour without comparing it every frame.</summary>
-    public static int Version { get; private set; }
-
-    /// <summary>Where the settings are written; null while they live in memory only.</summary>
-    public static string? FilePath => folder == null ? null : Path.Combine(folder, FileName);
-
-    /// <summary>Reads the settings of a data folder and keeps writing them there. Never throws.</summary>
-    public static void Open(string dataFolder, Log gameLog)
-    {
-        Flush();
-        lock (gate)
-        {
-            folder = dataFolder;
-            log = gameLog;
-        }
-        Apply(Read(Path.Combine(dataFolder, FileName), gameLog));
-    }
-
-    /// <summary>Back to the defaults, in memory only: what a test starts from.</summary>
-    public static void UseMemory()
-    {
-        Flush();
-        lock (gate)
-        {
-            folder = null;
-            log = null;
-        }
-        Apply(DefaultSnakeColor);
-    }
-
     public static int IndexOf(string id)
     {
         for (int i = 0; i < SnakeColors.Count; i++)
@@ -91,145 +47,108 @@ public static class GameSettings
         return -1;
     }
 
-    /// <summary>Chooses the snake's colour by index and saves the choice; an index outside the list changes nothing.</summary>
-    public static void SetSnakeColor(int index)
+    /// <summary>The id the store holds for the colour; empty when none was chosen.</summary>
+    public static string StoredId(ProgressStore store) => store.GetString(SnakeColorKey);
+
+    /// <summary>Index in <see cref="SnakeColors"/> of the colour a stored id names; the default's for anything else.</summary>
+    public static int IndexOfStored(string id) => Math.Max(0, IndexOf(id.Length == 0 ? DefaultSnakeColor : id));
+
+    /// <summary>Index in <see cref="SnakeColors"/> of the chosen colour.</summary>
+    public static int SnakeColorIndex(ProgressStore store) => IndexOfStored(StoredId(store));
+
+    /// <summary>The chosen colour.</summary>
+    public static SnakeSkin SnakeSkinOf(ProgressStore store) => SnakeColors[SnakeColorIndex(store)];
+
+    /// <summary>The snake's colour as the scenes draw it.</summary>
+    public static Color SnakeColor(ProgressStore store) => SnakeSkinOf(store).Body;
+
+    /// <summary>Chooses the snake's colour by index; an index outside the list, or the colour already worn, changes nothing.</summary>
+    public static void SetSnakeColor(ProgressStore store, int index)
     {
-        if ((uint)index >= (uint)SnakeColors.Count || index == SnakeColorIndex) return;
-        Apply(SnakeColors[index].Id);
-        Save();
+        if ((uint)index >= (uint)SnakeColors.Count || index == SnakeColorIndex(store)) return;
+        store.SetString(SnakeColorKey, SnakeColors[index].Id);
     }
 
-    /// <summary>Back to the colour a new player has (an erase of all progress takes the bonus away).</summary>
-    public static void ResetSnakeColor() => SetSnakeColor(Math.Max(0, IndexOf(DefaultSnakeColor)));
-
-    /// <summary>Waits until what was chosen is on disk; the game calls it when it ends.</summary>
-    public static void Flush()
+    /// <summary>
+    /// Takes the colour of an old settings.json into the store, once, at the start of a game that
+    /// holds the data folder. A colour the store does not have yet is written and saved; then the
+    /// file goes, as the store now keeps the choice. A file the game cannot use is set aside under
+    /// a name of its own, with a warning, so that nothing overwrites it. If the store cannot be
+    /// saved, the file stays for the next start.
+    /// </summary>
+    public static void MoveIntoStore(string dataFolder, ProgressStore store, Log log)
     {
-        Task? pending;
-        lock (gate) pending = saving;
-        if (pending == null)
+        string path = Path.Combine(dataFolder, FileName);
+        string? id;
+        try
         {
-            Report();
+            if (!File.Exists(path)) return;
+            using var stream = RegularFile.OpenRead(path);
+            id = Parse(System.Text.Encoding.UTF8.GetString(RegularFile.ReadAll(stream, MaxBytes)), out string? problem);
+            if (id == null)
+            {
+                log.Warning($"settings: {FileName} {problem}; the snake keeps the colour the progress holds, and the file {SetAside(path)}");
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"settings: {FileName} cannot be read ({e.Message}); the snake keeps the colour the progress holds, and the file {SetAside(path)}");
             return;
         }
-        try { pending.Wait(); }
-        catch (AggregateException) { /* a save reports its own failure */ }
-        Report();
-    }
 
-    /// <summary>The text of the file for the current settings.</summary>
-    public static string Encode()
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        if (!store.TryGet(SnakeColorKey, out _) && id != DefaultSnakeColor)
         {
-            writer.WriteStartObject();
-            writer.WriteString("snakeColor", skin.Id);
-            writer.WriteEndObject();
+            store.SetString(SnakeColorKey, id);
+            store.Flush();
+            if (store.IsDirty) return;
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"settings: {FileName} cannot be removed ({e.Message}); its colour is in the progress now");
+        }
     }
 
-    /// <summary>The colour id a settings text names; the default, with a log line, for anything else.</summary>
-    public static string Parse(string text, string source, Log gameLog)
+    /// <summary>The colour id a settings text names, or null with what is wrong with it.</summary>
+    public static string? Parse(string text, out string? problem)
     {
+        problem = null;
         try
         {
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                gameLog.Warning($"settings: '{source}' does not hold an object of settings; using the defaults");
-                return DefaultSnakeColor;
+                problem = "does not hold an object of settings";
+                return null;
             }
             if (!root.TryGetProperty("snakeColor", out var value)) return DefaultSnakeColor;
             if (value.ValueKind == JsonValueKind.String && value.GetString() is { } id && IndexOf(id) >= 0) return id;
-            gameLog.Warning($"settings: snakeColor in '{source}' is not one of the game's colours; using '{DefaultSnakeColor}'");
-            return DefaultSnakeColor;
+            problem = "names a snake colour that is not one of the game's";
+            return null;
         }
         catch (JsonException e)
         {
-            gameLog.Warning($"settings: '{source}' is not valid JSON ({e.Message}); using the defaults");
-            return DefaultSnakeColor;
+            problem = $"is not valid JSON ({e.Message})";
+            return null;
         }
     }
 
-    private static string Read(string path, Log gameLog)
+    /// <summary>Renames the file to a name of its own beside it; says where it went, or why it stayed.</summary>
+    private static string SetAside(string path)
     {
+        string stem = path + StoreFile.BrokenInfix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = stem;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{stem}-{n}";
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return DefaultSnakeColor;
-            if (info.Length > MaxBytes)
-            {
-                gameLog.Warning($"settings: '{path}' is too large to be a settings file; using the defaults");
-                return DefaultSnakeColor;
-            }
-            return Parse(File.ReadAllText(path), path, gameLog);
+            File.Move(path, target);
+            return $"is kept as {Path.GetFileName(target)}";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            gameLog.Warning($"settings: cannot read '{path}' ({e.Message}); using the defaults");
-            return DefaultSnakeColor;
+            return $"stays where it is, since it cannot be moved ({e.Message})";
         }
-    }
-
-    private static void Apply(string id)
-    {
-        int index = Math.Max(0, IndexOf(id));
-        skin = SnakeColors[index];
-        SnakeColorIndex = index;
-        Version++;
-    }
-
-    /// <summary>Writes the current settings after any save still running, off the game's thread.</summary>
-    private static void Save()
-    {
-        lock (gate)
-        {
-            if (folder == null) return;
-            string target = folder;
-            string text = Encode();
-            var previous = saving ?? Task.CompletedTask;
-            saving = previous.ContinueWith(_ => Write(target, text), TaskScheduler.Default);
-        }
-    }
-
-    /// <summary>A temporary file beside the real one, then a rename over it: a crash leaves the old file or the new one.</summary>
-    private static void Write(string target, string text)
-    {
-        string path = Path.Combine(target, FileName);
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(target);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            // The log belongs to the game's thread: the line waits for the next report.
-            lock (gate) failure = $"settings: cannot save '{path}' ({e.Message}); the choice holds until the game ends";
-        }
-    }
-
-    /// <summary>Writes a failed save's line to the log, on the game's thread; cheap when there is none.</summary>
-    public static void Report()
-    {
-        if (failure == null) return;
-        string? line;
-        Log? target;
-        lock (gate)
-        {
-            line = failure;
-            failure = null;
-            target = log;
-        }
-        if (line != null) target?.Warning(line);
     }
 }

@@ -35,8 +35,6 @@ public static class LevelBuilder
 
     public static void Build(Engine e, LevelData data, int level)
     {
-        // A way back to the map from this level opens the map on this level's page.
-        MapReturn.Level = level;
         var kit = new LevelKit(e, data, level);
         TowerBuilder.Build(kit);
         var camera = HudBuilder.Camera(kit);

@@ -41,7 +41,7 @@ internal sealed partial class MainLevelBuilder
                 Art.Platform(e, page, "howto platform", new Vector2(cx - 140, 760), 200, Palette.Red);
                 Art.Platform(e, page, "howto platform", new Vector2(cx + 130, 880), 200, Palette.Blue);
                 Art.Platform(e, page, "howto platform", new Vector2(cx - 60, 990), 180, Palette.Yellow);
-                Art.Wiggle(e, page, "howto snake", new Vector2(cx - 120, 830), 150, GameSettings.SnakeColor);
+                Art.Wiggle(e, page, "howto snake", new Vector2(cx - 120, 830), 150, GameSettings.SnakeColor(e.Store));
                 Kit.Text(e, "howto arrows", page, new Vector2(cx + 150, 760), "◀  ▶", 44, Palette.Text, width: 200);
             });
         HowtoPage(pages[1], "Score and hearts",

@@ -23,7 +23,7 @@ public static class SnakeBuilder
         head.Tag = "sna";
         head.Transform.Position = start;
         // The colour the player chose on the bonus page; the tail's segments alternate a shade darker.
-        var colour = GameSettings.SnakeColor;
+        var colour = GameSettings.SnakeColor(e.Store);
         var stripe = Palette.Tone(colour, -0.12f);
         for (int i = 0; i < length; i++)
         {

@@ -1,5 +1,6 @@
 using Coil.Levels;
 using Coil.Platform;
+using Coil.Scenes;
 
 namespace Coil.Tests.Menus;
 
@@ -27,7 +28,7 @@ public static class MenuScene
     }
 
     /// <summary>The statics of the menus and the play state as at the start of the game.</summary>
-    public static void ResetStatics() => GameStatics.Reset();
+    public static void ResetStatics() => ProcessStatics.Reset();
 
     public static string Scene(this HeadlessHost host) => host.Engine.CurrentScene.Name;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Coil.Actors;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Scenes;
 using GameEngine = Coil.Platform.Engine;
 
 namespace Coil.Tests.Play;
@@ -14,16 +14,15 @@ public static class PlayScene
 {
     public const string Level = "level";
 
-    /// <summary>The play state and the wind flags as a fresh level would leave them.</summary>
+    /// <summary>A fresh start's statics, with the play state as a fresh level would leave it.</summary>
     public static void Reset(float heart = 20, float score = 0, float highscore = 0, int sa = 1, float summary = 0)
     {
+        ProcessStatics.Reset();
         UIManager.heart = heart;
         UIManager.score = score;
         UIManager.Highscore = highscore;
         UIManager.sa = sa;
         UIManager.highscore_summerize = summary;
-        audiobutton.Button2 = false;
-        audiobutton.Button7 = false;
     }
 
     /// <summary>A host loaded on a scene made by build; "other" is an empty scene to move to.</summary>

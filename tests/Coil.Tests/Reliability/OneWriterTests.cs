@@ -45,6 +45,23 @@ public sealed class OneWriterTests : IDisposable
         Assert.Contains("level7\tstring\ton", after);
     }
 
+    [Fact]
+    public void A_folder_that_cannot_hold_the_lock_is_no_reason_to_refuse()
+    {
+        // The path runs through a file: no lock, and no save, can be made there.
+        string blocked = Path.Combine(cli.File("blocker", ""), "coil");
+
+        foreach (var words in new[] { "--headless|--frames|3", "store|list" })
+        {
+            var run = Cli.RunRaw([.. words.Split('|'), "--data-dir", blocked]);
+            Assert.Equal(0, run.Exit);
+            Assert.DoesNotContain("in use", run.Err);
+        }
+        var set = Cli.RunRaw("store", "set", "k", "int", "1", "--data-dir", blocked);
+        Assert.Equal(1, set.Exit);
+        Assert.DoesNotContain("in use", set.Err);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]

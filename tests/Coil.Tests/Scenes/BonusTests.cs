@@ -106,19 +106,19 @@ public class BonusTests
     public void A_swatch_chooses_the_snakes_colour_and_the_ring_and_name_follow_it()
     {
         var host = Colours();
-        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeColorId);
+        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeSkinOf(host.Engine.Store).Id);
         Assert.Equal("Meadow", host.TextOf("season3 chosen"));
         Assert.True(host.Shown("swatch ring meadow"));
 
         host.Press("swatch_gold");
-        Assert.Equal("gold", GameSettings.SnakeColorId);
-        Assert.Equal(GameSettings.SnakeColors[GameSettings.IndexOf("gold")].Body, GameSettings.SnakeColor);
+        Assert.Equal("gold", GameSettings.SnakeSkinOf(host.Engine.Store).Id);
+        Assert.Equal(GameSettings.SnakeColors[GameSettings.IndexOf("gold")].Body, GameSettings.SnakeColor(host.Engine.Store));
         Assert.Equal("Gold", host.TextOf("season3 chosen"));
         Assert.True(host.Shown("swatch ring gold"));
         Assert.False(host.Shown("swatch ring meadow"));
         // The preview snake wears it.
         var tint = host.Get<SnakeTint>("preview");
-        Assert.Equal(GameSettings.SnakeColor, tint.Images[Array.IndexOf(tint.Tones, 0f)].color);
+        Assert.Equal(GameSettings.SnakeColor(host.Engine.Store), tint.Images[Array.IndexOf(tint.Tones, 0f)].color);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class BonusTests
         Assert.Equal(0, host.Get<PageView>("season3").Page);
         Assert.True(host.Shown("swatch_" + skins[0].Id));
         host.Press("swatch_" + skins[0].Id);
-        Assert.Equal(skins[0].Id, GameSettings.SnakeColorId);
+        Assert.Equal(skins[0].Id, GameSettings.SnakeSkinOf(host.Engine.Store).Id);
     }
 
     [Fact]

@@ -50,5 +50,5 @@ public sealed class LevelRun
         return -1;
     }
 
-    public static void ResetStatics() => GameStatics.Reset();
+    public static void ResetStatics() => ProcessStatics.Reset();
 }

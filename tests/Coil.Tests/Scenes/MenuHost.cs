@@ -25,7 +25,7 @@ public static class MenuHost
     public static HeadlessHost Menu(ProgressStore? store = null, float frameTime = HeadlessHost.DefaultFrameTime) =>
         Start(GameScenes.MainLevel, store, frameTime).Run(1);
 
-    public static void ResetStatics() => GameStatics.Reset();
+    public static void ResetStatics() => ProcessStatics.Reset();
 
     /// <summary>A store with levels 1 to last unlocked.</summary>
     public static ProgressStore Unlocked(int last, float score = 0)

@@ -60,7 +60,7 @@ public class ResetTests
     public void Erasing_starts_the_menu_again_from_a_fresh_store()
     {
         var store = Played();
-        GameSettings.SetSnakeColor(GameSettings.IndexOf("ruby"));
+        GameSettings.SetSnakeColor(store, GameSettings.IndexOf("ruby"));
         var host = MenuHost.Menu(store).Run(2);
         Assert.Equal(0, host.Engine.MasterVolume);
         Assert.Equal(5000, UIManager.score);
@@ -74,7 +74,7 @@ public class ResetTests
         Assert.Equal(0, UIManager.score);
         Assert.Equal(0, UIManager.Highscore);
         Assert.Equal(0.5f, host.Engine.MasterVolume);
-        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeColorId);
+        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeSkinOf(store).Id);
         Assert.True(host.Shown("main_chapter"));
         Assert.False(host.Shown("reset_dialog"));
         Assert.Equal(ResetConfirm.ErasedText, host.Get<Toast>("toast_timer").Showing);

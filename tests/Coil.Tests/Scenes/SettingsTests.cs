@@ -1,98 +1,102 @@
-using System.Globalization;
 using Coil.Platform;
 using Coil.Scenes;
+using Coil.Tests.CommandLine;
 
 namespace Coil.Tests.Scenes;
 
+/// <summary>The snake's colour lives in the progress store; an old settings.json is taken over once.</summary>
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "coil-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateTempSubdirectory("coil-settings-").FullName;
 
-    public SettingsTests() => GameSettings.UseMemory();
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public void Dispose()
-    {
-        GameSettings.UseMemory();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    private string SettingsPath => Path.Combine(folder, GameSettings.FileName);
 
-    private string FilePath => Path.Combine(folder, GameSettings.FileName);
+    private string[] SetAside() => Directory.GetFiles(folder, GameSettings.FileName + StoreFile.BrokenInfix + "*");
 
     [Fact]
-    public void A_chosen_colour_is_saved_in_the_settings_file_and_read_back_at_the_next_start()
+    public void A_chosen_colour_is_kept_in_the_store_and_erased_with_the_progress()
     {
+        var store = StoreFile.Open(folder, new Log());
+        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeSkinOf(store).Id);
+
+        GameSettings.SetSnakeColor(store, GameSettings.IndexOf("violet"));
+        store.Flush();
+        var reopened = StoreFile.Open(folder, new Log());
+        Assert.Equal(StoreValue.Of("violet"), reopened.Values[GameSettings.SnakeColorKey]);
+        Assert.Equal(GameSettings.SnakeColors[GameSettings.IndexOf("violet")].Body, GameSettings.SnakeColor(reopened));
+
+        reopened.DeleteAll();
+        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeSkinOf(reopened).Id);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    [InlineData(0)]
+    public void Choosing_the_colour_already_worn_or_one_that_does_not_exist_writes_nothing(int index)
+    {
+        var store = new ProgressStore();
+        GameSettings.SetSnakeColor(store, index);
+        Assert.Equal(0, store.Count);
+    }
+
+    [Theory]
+    [InlineData(null, "violet")]
+    [InlineData("ice", "ice")]
+    public void An_old_settings_file_is_taken_into_the_store_once_and_removed(string? alreadyStored, string worn)
+    {
+        File.WriteAllText(SettingsPath, "{\n  \"snakeColor\": \"violet\"\n}\n");
+        var store = StoreFile.Open(folder, new Log());
+        if (alreadyStored != null) store.SetString(GameSettings.SnakeColorKey, alreadyStored);
+        store.Flush();
         var log = new Log();
-        GameSettings.Open(folder, log);
-        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeColorId);
-        Assert.False(File.Exists(FilePath));
 
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try
-        {
-            GameSettings.SetSnakeColor(GameSettings.IndexOf("violet"));
-            GameSettings.Flush();
-        }
-        finally { CultureInfo.CurrentCulture = culture; }
-        Assert.Equal("{\n  \"snakeColor\": \"violet\"\n}\n", File.ReadAllText(FilePath).ReplaceLineEndings("\n"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        GameSettings.MoveIntoStore(folder, store, log);
 
-        GameSettings.UseMemory();
-        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeColorId);
-        GameSettings.Open(folder, log);
-        Assert.Equal("violet", GameSettings.SnakeColorId);
-        Assert.Equal(GameSettings.SnakeColors[GameSettings.IndexOf("violet")].Body, GameSettings.SnakeColor);
         Assert.Empty(log.Entries);
+        Assert.False(File.Exists(SettingsPath));
+        Assert.Equal(worn, GameSettings.SnakeSkinOf(store).Id);
+        // On disk already: a crash right after the start loses no colour.
+        Assert.Equal(worn, GameSettings.SnakeSkinOf(StoreFile.Open(folder, new Log())).Id);
     }
 
     [Theory]
     [InlineData("{ \"snakeColor\": ", "not valid JSON")]
     [InlineData("[\"ocean\"]", "does not hold an object")]
-    [InlineData("{ \"snakeColor\": \"plaid\" }", "not one of the game's colours")]
-    [InlineData("{ \"snakeColor\": 7 }", "not one of the game's colours")]
-    public void A_file_that_cannot_be_used_falls_back_to_the_defaults_with_a_log_line(string text, string said)
+    [InlineData("{ \"snakeColor\": \"plaid\" }", "not one of the game's")]
+    [InlineData("{ \"snakeColor\": 7 }", "not one of the game's")]
+    [InlineData(null, "larger than 64 KiB")]
+    public void A_settings_file_that_cannot_be_used_is_set_aside_with_a_warning_and_the_colour_stays(string? text, string said)
     {
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(FilePath, text);
+        File.WriteAllText(SettingsPath, text ?? new string(' ', 70_000));
+        var store = StoreFile.Open(folder, new Log());
+        store.SetString(GameSettings.SnakeColorKey, "gold");
         var log = new Log();
-        GameSettings.Open(folder, log);
-        Assert.Equal(GameSettings.DefaultSnakeColor, GameSettings.SnakeColorId);
-        Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains(said));
 
-        // The next choice replaces the bad file.
-        GameSettings.SetSnakeColor(GameSettings.IndexOf("ice"));
-        GameSettings.Flush();
-        GameSettings.Open(folder, new Log());
-        Assert.Equal("ice", GameSettings.SnakeColorId);
+        GameSettings.MoveIntoStore(folder, store, log);
+
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(said, line.Message);
+        Assert.False(File.Exists(SettingsPath));
+        var aside = Assert.Single(SetAside());
+        Assert.Contains(Path.GetFileName(aside), line.Message);
+        Assert.Equal("gold", GameSettings.SnakeSkinOf(store).Id);
     }
 
     [Fact]
-    public void Settings_that_cannot_be_saved_are_kept_for_the_run_and_reported_once_on_the_games_thread()
+    public void A_player_who_chose_a_colour_in_an_earlier_version_finds_it_in_the_store_after_a_start()
     {
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "blocker"), "");
-        string unwritable = Path.Combine(folder, "blocker", "inside");
-        var log = new Log();
-        GameSettings.Open(unwritable, log);
-        GameSettings.SetSnakeColor(GameSettings.IndexOf("gold"));
-        GameSettings.Flush();
+        using var cli = new Cli();
+        cli.File(GameSettings.FileName, "{ \"snakeColor\": \"ember\" }");
 
-        Assert.Equal("gold", GameSettings.SnakeColorId);
-        Assert.Single(log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("cannot save"));
-        GameSettings.Report();
-        Assert.Single(log.Entries);
-    }
+        Assert.Equal(0, cli.Run("--headless", "--frames", "2").Exit);
 
-    [Fact]
-    public void Choosing_the_colour_already_worn_or_one_that_does_not_exist_changes_and_writes_nothing()
-    {
-        GameSettings.Open(folder, new Log());
-        int version = GameSettings.Version;
-        GameSettings.SetSnakeColor(GameSettings.SnakeColorIndex);
-        GameSettings.SetSnakeColor(-1);
-        GameSettings.SetSnakeColor(GameSettings.SnakeColors.Count);
-        GameSettings.Flush();
-        Assert.Equal(version, GameSettings.Version);
-        Assert.False(File.Exists(FilePath));
+        var get = cli.Run("store", "get", GameSettings.SnakeColorKey);
+        Assert.Equal(0, get.Exit);
+        Assert.Contains("ember", get.Out);
+        Assert.False(File.Exists(Path.Combine(cli.Folder, GameSettings.FileName)));
     }
 }

@@ -5,15 +5,12 @@ namespace Coil.Scenes;
 
 /// <summary>
 /// Brings a player who leaves a level (by its panels' Map buttons, or D) back to the level map
-/// on the page that holds that level, instead of the title menu. A level scene notes its
-/// number when it is built; the menu's first frame opens the towers and that level's group,
-/// whose pager then shows the level's page, and forgets the number.
+/// on the page that holds that level, instead of the title menu. The menu learns the level
+/// from the scene it was loaded from; its first frame opens the towers and that level's group,
+/// whose pager then shows the level's page.
 /// </summary>
 public sealed class MapReturn : Component
 {
-    /// <summary>The level the player was last in; 0 when the menu should open on its title page.</summary>
-    public static int Level;
-
     public main_menu_asli? Chapters;
     public menu_mainlevel? Groups;
 
@@ -24,8 +21,8 @@ public sealed class MapReturn : Component
 
     protected internal override void Start()
     {
-        target = Level;
-        Level = 0;
+        // 0 when the menu was not loaded from a level: it opens on its title page.
+        target = LevelKeys.LevelOf(engine.CurrentScene.CameFrom);
     }
 
     protected internal override void Update()

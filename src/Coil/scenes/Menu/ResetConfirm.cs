@@ -6,9 +6,9 @@ namespace Coil.Scenes;
 /// The confirmation in front of the progress reset, made so that it cannot be hit by accident:
 /// its erase button stays dead until the player has ticked "I understand", it sits away from
 /// where the button that opened the dialog was, and every opening starts unticked. The erase
-/// button is bound to the reset itself and to this component, which takes the bonus colour
-/// back and reloads the menu, so that it shows the fresh state, handing the new menu a note to
-/// say that the progress is gone.
+/// button is bound to the reset itself (which erases the snake's colour with the rest) and to
+/// this component, which reloads the menu so that it shows the fresh state, handing the new
+/// menu a note to say that the progress is gone.
 /// </summary>
 public sealed class ResetConfirm : Component
 {
@@ -77,7 +77,6 @@ public sealed class ResetConfirm : Component
         {
             erasing = false;
             engine.LoadScene(Levels.LevelKeys.MapScene, ErasedNote);
-            GameSettings.ResetSnakeColor();
             Arm(false);
             Dialog?.SetActive(false);
         }

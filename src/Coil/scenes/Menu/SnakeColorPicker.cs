@@ -4,7 +4,7 @@ namespace Coil.Scenes;
 
 /// <summary>
 /// The bonus season's choice of snake colours: a press on a swatch chooses that colour for the
-/// snake in every level and keeps it in the game's settings; the chosen swatch wears a ring.
+/// snake in every level and keeps it in the progress store; the chosen swatch wears a ring.
 /// </summary>
 public sealed class SnakeColorPicker : Component
 {
@@ -17,22 +17,23 @@ public sealed class SnakeColorPicker : Component
     public Label? Chosen;
 
     private int pending = -1;
-    private int shownVersion = -1;
+    private string? shownId;
 
     /// <summary>Button (one per swatch): choose this colour.</summary>
     public void Choose(int index) => pending = index;
 
     protected internal override void Update()
     {
-        GameSettings.Report();
+        var store = engine.Store;
         if (pending >= 0)
         {
-            GameSettings.SetSnakeColor(pending);
+            GameSettings.SetSnakeColor(store, pending);
             pending = -1;
         }
-        if (GameSettings.Version == shownVersion) return;
-        shownVersion = GameSettings.Version;
-        int chosen = GameSettings.SnakeColorIndex;
+        string id = GameSettings.StoredId(store);
+        if (string.Equals(id, shownId, StringComparison.Ordinal)) return;
+        shownId = id;
+        int chosen = GameSettings.IndexOfStored(id);
         for (int i = 0; i < Rings.Length; i++) Rings[i]?.SetActive(i == chosen);
         if (Chosen != null) Chosen.Text = GameSettings.SnakeColors[chosen].Name;
     }

@@ -2,12 +2,17 @@ using Coil.Actors;
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Play;
-using Coil.Scenes;
 
-namespace Coil.Tests;
+namespace Coil.Scenes;
 
-/// <summary>The game's process-wide statics and settings, put back to how a fresh start finds them.</summary>
-public static class GameStatics
+/// <summary>
+/// The game's process-wide values, all in one place: the play state, the idle flags of the
+/// wind, the countdown's shared values and panel flags, the hold flag of the time scale, and
+/// the link settings read once. A scene load keeps them, as the game requires; <see cref="Reset"/>
+/// puts every one back to how a fresh start of the program finds it, for a second game in the
+/// same process (the tests run many).
+/// </summary>
+public static class ProcessStatics
 {
     public static void Reset()
     {
@@ -22,7 +27,6 @@ public static class GameStatics
         Timer15.mins3 = 0;
         openclosesd.sd = 0;
         for (int n = RefillFamily.First; n <= RefillFamily.Last; n++) RefillFamily.SetOpen(n, false);
-        MapReturn.Level = 0;
-        GameSettings.UseMemory();
+        LinkSettings.ForgetGame();
     }
 }
