@@ -43,6 +43,12 @@ internal static class GameCommand
             HelpName = "FILE",
             CustomParser = r => Arguments.NonEmpty(r, "--input", "a file"),
         };
+        var record = new Option<string>("--record")
+        {
+            Description = "Write the run's input to FILE as an input script that --input replays",
+            HelpName = "FILE",
+            CustomParser = r => Arguments.NonEmpty(r, "--record", "a file"),
+        };
         var autopilot = new Option<bool>("--autopilot") { Description = "The game steers the snake itself" };
         var player = new Option<string>("--player")
         {
@@ -73,17 +79,17 @@ internal static class GameCommand
         {
             Description = "At the end, print frames, frame times, memory allocated per frame and garbage collections",
         };
-        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, autopilot, player, dump, screenshot, fullscreen, window, stats })
+        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, record, autopilot, player, dump, screenshot, fullscreen, window, stats })
             root.Options.Add(o);
 
         root.SetAction(r => Run(new RunOptions(
             r.GetValue(scene), r.GetValue(dataDir), r.GetValue(headless), r.GetValue(frames), r.GetValue(dt), r.GetValue(seed),
             r.GetValue(input), r.GetValue(autopilot), r.GetValue(player), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
-            r.GetValue(window), r.GetValue(stats))));
+            r.GetValue(window), r.GetValue(stats), r.GetValue(record))));
     }
 
     private sealed record RunOptions(string? Scene, string? DataDir, bool Headless, long? Frames, float? FrameTime, int? Seed,
-        string? Input, bool Autopilot, string? Player, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats);
+        string? Input, bool Autopilot, string? Player, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
 
     private static int Run(RunOptions o)
     {
@@ -96,11 +102,17 @@ internal static class GameCommand
         }
         if (o.Dump != null && o.Dump != "-") RequireFolderOf(o.Dump, "--dump");
         if (o.Screenshot != null) RequireFolderOf(o.Screenshot, "--screenshot");
+        if (o.Record != null)
+        {
+            RequireFolderOf(o.Record, "--record");
+            if (o.Input != null && SameFile(o.Input, o.Record)) throw new UsageException("--record cannot write over the script that --input reads");
+        }
 
         var scenes = GameScenes.Create();
-        var start = o.Scene ?? GameScenes.DefaultStart(scenes);
+        // A recording names its seed and first scene; the command line may still choose others.
+        var script = o.Input != null ? ReadScript(o.Input) : new InputScript([]);
+        var start = o.Scene ?? script.Scene ?? GameScenes.DefaultStart(scenes);
         if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{QuotedText.Short(start)}'");
-        var script = o.Input != null ? ReadScript(o.Input) : [];
 
         var folder = DataFolder.Resolve(o.DataDir);
         // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
@@ -116,19 +128,22 @@ internal static class GameCommand
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
         GameSettings.MoveIntoStore(folder, store, log);
+        int seed = o.Seed ?? script.Seed ?? (o.Headless ? 1 : Environment.TickCount);
+        using var recorder = o.Record == null ? null : StartRecording(o.Record, seed, start, o.Headless, store);
         var setup = new GameSetup(
             scenes, store, log,
-            o.Seed ?? (o.Headless ? 1 : Environment.TickCount),
+            seed,
             start,
             o.FrameTime ?? (o.Headless ? HeadlessHost.DefaultFrameTime : null),
             o.Frames,
-            script,
+            script.Events,
             CreatePhysics,
             o.Headless ? new RecordingOs() : new SystemOs(log, LinkSettings.Game(log).Schemes),
             o.Autopilot)
         {
             Signals = signals,
             HumanPlayer = o.Player == "human",
+            Recorder = recorder,
         };
 
         Action<Engine>? atEnd = o.Dump == null ? null : engine => WriteDump(engine, o.Dump);
@@ -151,7 +166,30 @@ internal static class GameCommand
     /// <summary>The physics of the scenes: a fresh Aether world per run.</summary>
     private static IPhysics CreatePhysics() => new AetherPhysics();
 
-    private static List<InputEvent> ReadScript(string path)
+    private static InputRecorder StartRecording(string path, int seed, string scene, bool headless, ProgressStore store)
+    {
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"cannot write the recording '{QuotedText.ShortPath(path)}': {Why(e)}");
+        }
+        string where = headless ? "headless" : "in the window";
+        string from = store.Count == 0 ? "an empty store" : $"a store of {store.Count} values";
+        return new InputRecorder(file, seed, scene,
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"made {where} on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, starting from {from}"));
+    }
+
+    private static bool SameFile(string a, string b)
+    {
+        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    private static InputScript ReadScript(string path)
     {
         string shown = QuotedText.ShortPath(path);
         if (Directory.Exists(path)) throw new UsageException($"the input script '{shown}' is a folder, not a file");
@@ -169,7 +207,7 @@ internal static class GameCommand
         {
             throw new UsageException($"cannot read the input script '{shown}': {Why(e)}");
         }
-        return ScriptedInput.Parse(System.Text.Encoding.UTF8.GetString(bytes), shown);
+        return ScriptedInput.ParseScript(System.Text.Encoding.UTF8.GetString(bytes), shown);
     }
 
     /// <summary>What went wrong with a file, without the path the message may repeat (the caller quotes it once).</summary>

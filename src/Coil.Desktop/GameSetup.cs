@@ -28,6 +28,9 @@ public sealed record GameSetup(
         : Autopilot ? new Coil.Scenes.Autopilot { Engine = engine }
         : null;
 
+    /// <summary>Records the run's input to a file (<c>--record</c>); the host finishes it when the run ends.</summary>
+    public InputRecorder? Recorder { get; init; }
+
     /// <summary>Between frames: quits the game when a signal asked for it; true once it has.</summary>
     internal bool QuitIfSignalled(Engine engine) => Signals != null && Signals.QuitIfAsked(engine, Log);
 }

@@ -20,11 +20,13 @@ public static class HeadlessRunner
     public static int Run(GameSetup setup, Action<Engine>? atEnd = null, TextWriter? stats = null)
     {
         var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
-            setup.CreatePhysics(), setup.Script, setup.Log);
+            setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder);
         var engine = host.Engine;
-        // The autopilot or the human-like player plays after the script, through the same input.
+        // The autopilot or the human-like player plays after the script, through the same input (and so into a recording).
         host.Input.Then = setup.Player(engine);
-        long limit = setup.Frames ?? FrameLimit;
+        // A replayed recording ends where the recorded run ended, and its frames take their recorded times.
+        long? end = setup.Frames ?? host.Input.EndFrame;
+        long limit = end ?? FrameLimit;
         float dt = host.FrameTime;
         try
         {
@@ -36,13 +38,14 @@ public static class HeadlessRunner
             // A scene that cannot be built ends the run: what it was to show cannot be shown.
             for (long i = 0; i < limit && !engine.QuitRequested && engine.LastBuildFailure == null && !setup.QuitIfSignalled(engine); i++)
             {
+                float frameTime = host.Input.FrameTimeOf(engine.FrameCount + 1) ?? dt;
                 if (timing == null)
                 {
-                    engine.Frame(dt);
+                    engine.Frame(frameTime);
                     continue;
                 }
                 long before = Stopwatch.GetTimestamp();
-                engine.Frame(dt);
+                engine.Frame(frameTime);
                 timing.Record(Stopwatch.GetTimestamp() - before);
             }
             timing?.End();
@@ -55,6 +58,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            setup.Recorder?.Finish(engine.FrameCount);
             engine.Shutdown();
         }
         if (setup.Store.IsDirty && setup.Store.Persistence != null)
@@ -67,7 +71,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"coil: the scene {failure.Scene} could not be built: {QuotedText.Printable(failure.Message)}");
             return 1;
         }
-        if (setup.Frames == null && !engine.QuitRequested)
+        if (end == null && !engine.QuitRequested)
         {
             Console.Error.WriteLine($"coil: the game did not quit within {FrameLimit} frames; give --frames N to say how long a headless run lasts");
             return 1;

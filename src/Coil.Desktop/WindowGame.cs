@@ -19,19 +19,24 @@ internal sealed class WindowGame : IDisposable
         Renderer = new RaylibRenderer(setup.Log);
         audio = new RaylibAudio(setup.Log);
         var devices = new DeviceInput();
-        var input = new ScriptedInput(setup.Script) { Then = devices };
+        Script = new ScriptedInput(setup.Script) { Then = devices };
+        if (setup.Recorder != null) setup.Recorder.Inner = Script;
         Engine = new Engine(setup.Scenes, setup.Store, new EngineServices
         {
             Renderer = Renderer,
             Audio = audio,
             Os = setup.Os,
             Physics = setup.CreatePhysics(),
-            Input = input,
+            Input = (IInputSource?)setup.Recorder ?? Script,
             Log = setup.Log,
             Seed = setup.Seed,
         });
+        if (setup.Recorder != null) setup.Recorder.Engine = Engine;
         devices.Then = setup.Player(Engine);
     }
+
+    /// <summary>The scripted input, first of the frame's input sources (its frame times and end frame steer the loop).</summary>
+    public ScriptedInput Script { get; }
 
     public Engine Engine { get; }
 

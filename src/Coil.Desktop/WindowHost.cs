@@ -69,14 +69,17 @@ public static class WindowHost
             timing?.Begin();
             long frames = 0;
             long last = Stopwatch.GetTimestamp();
+            long? end = setup.Frames ?? game.Script.EndFrame;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !setup.QuitIfSignalled(engine)
-                && (setup.Frames == null || frames < setup.Frames))
+                && (end == null || frames < end))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Overlay.Visible = !game.Overlay.Visible;
 
                 // The first frame's clock would count the start-up (loading the font, building the scene).
-                float dt = setup.FrameTime ?? (frames == 0 ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                // A script's frame times (a recording's) come first.
+                float dt = game.Script.FrameTimeOf(engine.FrameCount + 1)
+                    ?? setup.FrameTime ?? (frames == 0 ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 game.Frame(dt);
                 frames++;
                 if (timing != null)
@@ -88,16 +91,17 @@ public static class WindowHost
                 }
             }
             timing?.End();
+            setup.Recorder?.Finish(engine.FrameCount);
         }
         catch (ScriptedInputException e)
         {
             // As the headless runner does: the caller reports it as a bad input script.
-            Shutdown(engine);
+            Shutdown(setup, engine);
             throw new ScriptedInputException($"frame {engine.FrameCount}: {e.Message}");
         }
         catch
         {
-            Shutdown(engine);
+            Shutdown(setup, engine);
             throw;
         }
 
@@ -131,8 +135,9 @@ public static class WindowHost
         }
     }
 
-    private static void Shutdown(Engine engine)
+    private static void Shutdown(GameSetup setup, Engine engine)
     {
+        setup.Recorder?.Finish(engine.FrameCount);
         try { engine.Shutdown(); }
         catch (Exception e) { Console.Error.WriteLine($"coil: saving progress failed: {e.Message}"); }
     }

@@ -145,6 +145,7 @@ public sealed partial class Engine
         // 1. Input: sample the devices (or the script), then dispatch clicks.
         Input.BeginFrame();
         InputSource.Sample(Input, FrameCount);
+        CurrentScene.Input?.Sample(Input, FrameCount);
         DispatchClicks();
 
         // 2. Start operations of components that are active and have not started.

@@ -9,21 +9,23 @@ public sealed class HeadlessHost
     public const float DefaultFrameTime = 1f / 60f;
 
     public HeadlessHost(SceneCatalog scenes, ProgressStore? store = null, int seed = 1, float frameTime = DefaultFrameTime,
-        IPhysics? physics = null, IEnumerable<InputEvent>? script = null, Log? log = null)
+        IPhysics? physics = null, IEnumerable<InputEvent>? script = null, Log? log = null, InputRecorder? recorder = null)
     {
         Input = new ScriptedInput(script);
+        if (recorder != null) recorder.Inner = Input;
         Os = new RecordingOs();
         Audio = new NullAudio();
         FrameTime = frameTime;
         Engine = new Engine(scenes, store ?? new ProgressStore(), new EngineServices
         {
-            Input = Input,
+            Input = (IInputSource?)recorder ?? Input,
             Os = Os,
             Audio = Audio,
             Physics = physics ?? new NoPhysics(),
             Log = log ?? new Log(),
             Seed = seed,
         });
+        if (recorder != null) recorder.Engine = Engine;
     }
 
     public Engine Engine { get; }

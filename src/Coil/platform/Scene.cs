@@ -49,6 +49,12 @@ public sealed class Scene
     /// <summary>What the scene that asked for this one handed over with the load; null when nothing.</summary>
     public object? Argument { get; }
 
+    /// <summary>
+    /// Input the scene's own code adds to each frame after the player's (a demo's autopilot): it
+    /// is part of the game, so a recording of the player's input leaves it out.
+    /// </summary>
+    public IInputSource? Input { get; set; }
+
     /// <summary>Every living object of the scene (not templates), in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 

@@ -3,10 +3,16 @@ using System.Numerics;
 
 namespace Coil.Platform;
 
-public enum InputEventKind { Key, HoldKey, ReleaseKey, TouchDown, TouchUp, Click }
+public enum InputEventKind { Key, HoldKey, ReleaseKey, TouchDown, TouchUp, Click, Pointer, Axis, FrameTime, End }
 
-/// <summary>One scripted input event; Frame is the frame it happens in (the first frame is 1).</summary>
-public readonly record struct InputEvent(long Frame, InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, string? Name = null);
+/// <summary>
+/// One scripted input event; Frame is the frame it happens in (the first frame is 1). Value is
+/// the steering axis of an Axis event and the seconds of a FrameTime event.
+/// </summary>
+public readonly record struct InputEvent(long Frame, InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, string? Name = null, float Value = 0);
+
+/// <summary>A whole input script: its events, and the seed and first scene a recording names in its header.</summary>
+public sealed record InputScript(List<InputEvent> Events, int? Seed = null, string? Scene = null);
 
 /// <summary>A line of an input script that cannot be read.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
@@ -25,14 +31,36 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly List<InputEvent> scheduled = new();
     private readonly List<InputEvent> next = new();
+    private readonly List<InputEvent> frameTimes = new();
     private int cursor;
+    private int timeCursor;
+    private float? frameTime;
     private bool touching;
     private Vector2 pointer;
 
     public ScriptedInput(IEnumerable<InputEvent>? script = null)
     {
+        if (script == null) return;
         // A stable order: events of one frame happen in the order they were written.
-        if (script != null) scheduled.AddRange(script.OrderBy(static e => e.Frame));
+        foreach (var e in script.OrderBy(static e => e.Frame))
+        {
+            if (e.Kind == InputEventKind.FrameTime) frameTimes.Add(e);
+            else if (e.Kind == InputEventKind.End) EndFrame = EndFrame is { } end ? Math.Min(end, e.Frame) : e.Frame;
+            else scheduled.Add(e);
+        }
+    }
+
+    /// <summary>The last frame of the recorded run the script was made from; null for a script without an end.</summary>
+    public long? EndFrame { get; }
+
+    /// <summary>
+    /// The frame time the script gives a frame: that of its latest <c>dt</c> line at or before the
+    /// frame, or null before the first. Frames are asked for in order.
+    /// </summary>
+    public float? FrameTimeOf(long frame)
+    {
+        while (timeCursor < frameTimes.Count && frameTimes[timeCursor].Frame <= frame) frameTime = frameTimes[timeCursor++].Value;
+        return frameTime;
     }
 
     /// <summary>Also fills the frame's input (the autopilot uses it); runs after the script.</summary>
@@ -73,18 +101,29 @@ public sealed class ScriptedInput : IInputSource
                 touching = false;
                 break;
             case InputEventKind.Click: state.NamedClicks.Add(e.Name!); break;
+            case InputEventKind.Pointer: pointer = e.Position; break;
+            case InputEventKind.Axis: state.AxisX = e.Value; break;
         }
     }
+
+    /// <summary>The events of an input script (see <see cref="ParseScript"/>); a header's seed and scene are left out.</summary>
+    public static List<InputEvent> Parse(string text, string source = "input script") => ParseScript(text, source).Events;
 
     /// <summary>
     /// Reads an input script: one event a line, <c>FRAME key NAME</c> (a press in that frame),
     /// <c>FRAME key down NAME</c> and <c>FRAME key up NAME</c> (held from one frame to another),
-    /// <c>FRAME touch down X Y</c>, <c>FRAME touch up</c> or <c>FRAME click NAME</c>. Blank lines and lines starting with # are
-    /// skipped. Numbers use the invariant culture.
+    /// <c>FRAME touch down X Y</c>, <c>FRAME touch up</c>, <c>FRAME click NAME</c>,
+    /// <c>FRAME pointer X Y</c> (the pointer moves, nothing pressed), <c>FRAME axis VALUE</c>
+    /// (the steering axis from then on), <c>FRAME dt SECONDS</c> (the frame time from that frame
+    /// on) and <c>FRAME end</c> (the recorded run ended with that frame); and, without a frame,
+    /// <c>seed N</c> and <c>scene NAME</c>, the header of a recording. Blank lines and lines
+    /// starting with # are skipped. Numbers use the invariant culture.
     /// </summary>
-    public static List<InputEvent> Parse(string text, string source = "input script")
+    public static InputScript ParseScript(string text, string source = "input script")
     {
         var events = new List<InputEvent>();
+        int? seed = null;
+        string? scene = null;
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -94,6 +133,18 @@ public sealed class ScriptedInput : IInputSource
             var line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words[0] == "seed" && words.Length == 2)
+            {
+                if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                    throw new InputScriptException($"{Where()}: '{Shown(words[1])}' is not a seed (a whole number)");
+                seed = value;
+                continue;
+            }
+            if (words[0] == "scene" && words.Length == 2)
+            {
+                scene = words[1];
+                continue;
+            }
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
                 throw new InputScriptException($"{Where()}: '{Shown(words[0])}' is not a frame number (1 or more)");
             if (words.Length < 2) throw new InputScriptException($"{Where()}: an event is missing after the frame number");
@@ -116,12 +167,33 @@ public sealed class ScriptedInput : IInputSource
                 case "click" when words.Length == 3:
                     events.Add(new InputEvent(frame, InputEventKind.Click, Name: words[2]));
                     break;
+                case "pointer" when words.Length == 4:
+                    if (!TryCoordinate(words[2], out float px) || !TryCoordinate(words[3], out float py))
+                        throw new InputScriptException($"{Where()}: pointer needs two numbers, got '{Shown(words[2] + " " + words[3])}'");
+                    events.Add(new InputEvent(frame, InputEventKind.Pointer, Position: new Vector2(px, py)));
+                    break;
+                case "axis" when words.Length == 3:
+                    if (!TryCoordinate(words[2], out float axis) || axis < -1 || axis > 1)
+                        throw new InputScriptException($"{Where()}: axis needs a number from -1 to 1, got '{Shown(words[2])}'");
+                    events.Add(new InputEvent(frame, InputEventKind.Axis, Value: axis));
+                    break;
+                case "dt" when words.Length == 3:
+                    if (!TryCoordinate(words[2], out float seconds) || seconds < 0 || seconds > MaxFrameSeconds)
+                        throw new InputScriptException($"{Where()}: dt needs seconds from 0 to {MaxFrameSeconds}, got '{Shown(words[2])}'");
+                    events.Add(new InputEvent(frame, InputEventKind.FrameTime, Value: seconds));
+                    break;
+                case "end" when words.Length == 2:
+                    events.Add(new InputEvent(frame, InputEventKind.End));
+                    break;
                 default:
-                    throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, key down NAME, key up NAME, touch down X Y, touch up or click NAME)");
+                    throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, key down NAME, key up NAME, touch down X Y, touch up, click NAME, pointer X Y, axis VALUE, dt SECONDS or end)");
             }
         }
-        return events;
+        return new InputScript(events, seed, scene);
     }
+
+    /// <summary>The longest frame time a script may give: a frame that long is already a stall.</summary>
+    public const float MaxFrameSeconds = 1;
 
     private static Key KeyOf(string word, Func<string> where)
     {

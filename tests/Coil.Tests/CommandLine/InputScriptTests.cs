@@ -41,6 +41,10 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("1 click tap\n\n2 jump\n", "line 3")]
     [InlineData("0 key D\n", "line 1")]
     [InlineData("1 key D\n2 touch down 10\n", "line 2")]
+    [InlineData("seed 4\n3 axis 1.5\n", "line 2")]
+    [InlineData("3 dt -0.01\n", "line 1")]
+    [InlineData("3 pointer 10\n", "line 1")]
+    [InlineData("seed x\n", "line 1")]
     public void A_bad_script_line_exits_with_2_naming_the_line(string script, string line)
     {
         var path = cli.File("input.txt", script);

@@ -26,7 +26,10 @@ public sealed class GameProcess : IDisposable
 
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartFrom(Path.Combine(AppContext.BaseDirectory, "Coil.Desktop.dll"), args);
+
+    /// <summary>The program at the path (such as its own build folder, which holds the window's native library).</summary>
+    public static GameProcess StartFrom(string program, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -34,7 +37,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Coil.Desktop.dll"));
+        info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         var started = DateTime.UtcNow;
         return new GameProcess(Process.Start(info)!) { Started = started };

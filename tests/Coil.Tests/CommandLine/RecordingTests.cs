@@ -1,0 +1,122 @@
+using Coil.Platform;
+using Coil.Tests.Reliability;
+
+namespace Coil.Tests.CommandLine;
+
+/// <summary>A run recorded with --record and replayed with --input ends where the recorded run ended.</summary>
+public sealed class RecordingTests : IDisposable
+{
+    private readonly Cli cli = new();
+
+    public void Dispose() => cli.Dispose();
+
+    /// <summary>A run on a data folder of its own, from the statics a fresh game starts with.</summary>
+    private static Outcome RunIn(string folder, params string[] args)
+    {
+        Directory.CreateDirectory(folder);
+        Coil.Scenes.ProcessStatics.Reset();
+        return Cli.RunRaw([.. args, "--data-dir", folder]);
+    }
+
+    // Held keys, a key pressed while held, a drag, a tap inside one frame, a press that follows a
+    // release in the same frame, the steering axis, a pause, frame times that change, and a scene
+    // load by the debug key, then a level started from the map by the pointer.
+    private const string Tricky = """
+        1 dt 0.02
+        5 key down Right
+        20 key down Right
+        20 key Right
+        40 key up Right
+        41 key Space
+        50 touch down 100 600
+        51 touch down 130 610
+        70 touch up
+        70 touch down 650 620
+        90 touch up
+        91 touch down 700 900
+        91 touch up
+        100 dt 0.008
+        110 axis 0.5
+        140 key Escape
+        150 dt 0.05
+        160 key Escape
+        170 axis -1
+        200 axis 0
+        210 key D
+        230 touch down 360 290
+        232 touch up
+        260 dt 0.0166667
+        300 key down Left
+        """;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recorded_run_replays_to_the_same_dump_and_records_again_line_for_line(bool autopilot)
+    {
+        string first = Path.Combine(cli.Folder, "first"), again = Path.Combine(cli.Folder, "again");
+        string recording = cli.File("run.rec"), rerecorded = cli.File("again.rec");
+        string[] recordedRun = ["--headless", "--scene", "level1", "--seed", "5", "--frames", "420", "--input", cli.File("in.txt", Tricky),
+            "--record", recording, "--dump", cli.File("first.json")];
+        var recorded = RunIn(first, autopilot ? [.. recordedRun, "--autopilot"] : recordedRun);
+        Assert.Equal((0, ""), (recorded.Exit, recorded.Err));
+
+        // The replay is told nothing but the recording: seed, scene, frame times and end come from it.
+        var replayed = RunIn(again, "--headless", "--input", recording, "--record", rerecorded, "--dump", cli.File("again.json"));
+
+        Assert.Equal((0, ""), (replayed.Exit, replayed.Err));
+        string dump = File.ReadAllText(cli.File("first.json"));
+        Assert.Contains("\"scene\": \"level2\"", dump);
+        Assert.Equal(dump, File.ReadAllText(cli.File("again.json")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(first, StoreFile.FileName)), File.ReadAllBytes(Path.Combine(again, StoreFile.FileName)));
+        // Only the first comment (when it was made) may differ.
+        Assert.Equal(File.ReadAllLines(recording).Skip(1), File.ReadAllLines(rerecorded).Skip(1));
+    }
+
+    [Fact]
+    public void A_recording_holds_the_seed_the_scene_each_frame_time_and_the_last_frame()
+    {
+        string recording = cli.File("run.rec");
+        var run = RunIn(Path.Combine(cli.Folder, "data"), "--headless", "--scene", "level3", "--seed", "-12", "--frames", "30",
+            "--input", cli.File("in.txt", "1 dt 0.02\n10 dt 0.03\n12 touch down 10.25 20.5\n12 touch up\n"), "--record", recording);
+
+        Assert.Equal(0, run.Exit);
+        var lines = File.ReadAllLines(recording).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Equal(["seed -12", "scene level3", "1 dt 0.02", "10 dt 0.03", "12 touch down 10.25 20.5", "12 touch up", "30 end"], lines);
+    }
+
+    [Fact]
+    public void The_command_line_chooses_over_the_recording_and_a_bad_record_file_is_refused()
+    {
+        var path = cli.File("run.rec", "seed 3\nscene level2\n4 end\n");
+
+        var run = RunIn(Path.Combine(cli.Folder, "a"), "--headless", "--input", path, "--scene", "level1", "--dump", "-");
+        Assert.Equal(0, run.Exit);
+        Assert.Contains("\"scene\": \"level1\"", run.Out);
+        Assert.Contains("\"frame\": 4", run.Out);
+
+        var over = RunIn(Path.Combine(cli.Folder, "b"), "--headless", "--frames", "1", "--input", path, "--record", path);
+        Assert.Equal(2, over.Exit);
+        var nowhere = RunIn(Path.Combine(cli.Folder, "c"), "--headless", "--frames", "1", "--record", Path.Combine(cli.Folder, "no", "such", "x.rec"));
+        Assert.Equal(2, nowhere.Exit);
+        Assert.Contains("--record", Assert.Single(nowhere.ErrLines));
+    }
+
+    [Fact]
+    public void A_game_killed_mid_run_leaves_the_recording_up_to_its_last_second()
+    {
+        string folder = Path.Combine(cli.Folder, "data"), recording = cli.File("run.rec");
+        Directory.CreateDirectory(folder);
+        using var game = GameProcess.StartGame(folder, "level1", "--autopilot", "--record", recording).WaitUntilPlaying(folder);
+        Thread.Sleep(2500);
+        game.Signal("KILL");
+        game.WaitForExit(TimeSpan.FromSeconds(10));
+
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains("scene level1", lines);
+        Assert.DoesNotContain(lines, l => l.EndsWith(" end", StringComparison.Ordinal));
+        long last = long.Parse(lines[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(last > 60, $"the recording stops at frame {last}");
+        Assert.NotEmpty(ScriptedInput.Parse(string.Join('\n', lines)));
+    }
+}
