@@ -54,6 +54,9 @@ public sealed class InputState
 
     public void HoldKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
+    /// <summary>Lets go of every held key.</summary>
+    public void ReleaseAllKeys() => Array.Clear(held);
+
     /// <summary>Clears what only lasts one frame; held keys and touches stay until the source says otherwise.</summary>
     public void BeginFrame()
     {

@@ -104,6 +104,7 @@ public static class HudBuilder
         pause.pausebtn = pausebtn.gameObject;
         pause.Playbtn = playbtn.gameObject;
         pause.panel = panels.Pause;
+        ShowMe.AddTo(e, kit.Level, canvas, panels.Pause, panels.Lose);
 
         ui.nextlevel = LevelBuilder.NextKey(kit.Level);
         ui.thislevel = LevelBuilder.SceneName(kit.Level);
@@ -251,7 +252,7 @@ public static class EndPanelBuilder
     }
 
     /// <summary>Where a panel's main button stands: just above its replay and map buttons.</summary>
-    private static float PrimaryY(float height) => -height / 2 + 196;
+    internal static float PrimaryY(float height) => -height / 2 + 196;
 
     /// <summary>A six-pointed star on a panel: a triangle, and under it one turned over, sharing their centre.</summary>
     private static GameObject PanelStar(Engine e, string name, GameObject parent, Vector2 centre, Color colour)
