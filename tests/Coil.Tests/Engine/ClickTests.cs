@@ -3,6 +3,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Engine;
 
+[Collection(nameof(ClickTests))]
 public class ClickTests
 {
     /// <summary>A button at (360, 640), 200 x 100, with a marker over it that lets clicks through

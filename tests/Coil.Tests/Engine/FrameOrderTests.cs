@@ -3,6 +3,7 @@ using Coil.Tests.Menus;
 
 namespace Coil.Tests.Engine;
 
+[Collection(nameof(FrameOrderTests))]
 public class FrameOrderTests
 {
     [Fact]

@@ -18,6 +18,7 @@ public sealed class Wired : Component
     public void Clicked() => clicks++;
 }
 
+[Collection(nameof(ObjectTests))]
 public class ObjectTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Engine;
 
+[Collection(nameof(TimeTests))]
 public class TimeTests
 {
     private static (HeadlessHost host, Probe probe, Journal journal) OneProbe()

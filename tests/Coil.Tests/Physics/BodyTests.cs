@@ -3,6 +3,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Physics;
 
+[Collection(nameof(BodyTests))]
 public class BodyTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Physics;
 
+[Collection(nameof(JointTests))]
 public class JointTests
 {
     private const float Half = 0.25f;

@@ -7,6 +7,7 @@ using PVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Coil.Tests.Physics;
 
+[Collection(nameof(OverlapTests))]
 public class OverlapTests
 {
     private static Shape Make(string kind) => kind switch

@@ -3,6 +3,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Physics;
 
+[Collection(nameof(RestingTests))]
 public class RestingTests
 {
     /// <summary>A sliding platform with no contact handler of its own, so that it may rest.</summary>

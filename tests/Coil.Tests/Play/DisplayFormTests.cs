@@ -3,6 +3,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Play;
 
+[Collection(nameof(DisplayFormTests))]
 public class DisplayFormTests
 {
     [Theory]

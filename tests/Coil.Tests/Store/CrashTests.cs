@@ -14,6 +14,7 @@ namespace Coil.Tests.Store;
 /// one whole generation of values: the last one saved, or the one being saved at the kill.
 /// Each data folder sees a chain of kills, so every start also opens what the last kill left.
 /// </summary>
+[Collection(nameof(CrashTests))]
 public sealed class CrashTests(ITestOutputHelper output)
 {
     /// <summary>What one killed run of the child printed, and what the folder held afterwards.</summary>

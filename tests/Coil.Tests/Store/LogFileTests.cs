@@ -2,6 +2,7 @@ using Coil.Platform;
 
 namespace Coil.Tests.Store;
 
+[Collection(nameof(LogFileTests))]
 public sealed class LogFileTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -3,6 +3,7 @@ using Coil.Platform;
 namespace Coil.Tests.Store;
 
 /// <summary>The store as the game sees it, in memory.</summary>
+[Collection(nameof(ProgressStoreTests))]
 public class ProgressStoreTests
 {
     private sealed class CountingPersistence : IStorePersistence

@@ -5,6 +5,7 @@ using Coil.Platform;
 namespace Coil.Tests.Store;
 
 /// <summary>The store's file in a data folder: restarts, damaged files, failing disks.</summary>
+[Collection(nameof(StoreFileTests))]
 public sealed class StoreFileTests : IDisposable
 {
     private readonly TempFolder folder = new();
