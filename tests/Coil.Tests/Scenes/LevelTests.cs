@@ -131,6 +131,21 @@ public class LevelTests
     }
 
     [Fact]
+    public void The_start_check_reads_every_level_file_and_names_the_broken_ones_with_their_line()
+    {
+        var log = new Log();
+        Assert.Equal(0, GameScenes.CheckLevelFiles(log));
+        Assert.Empty(log.Entries);
+
+        int broken = GameScenes.CheckLevelFiles(log, n => n == 5 ? LevelFile.Parse("height 20\nhome 0 10\nbomb", "level5.txt") : LevelFile.Load(n));
+        Assert.Equal(1, broken);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith("level5.txt, line 3: ", line.Message);
+        Assert.EndsWith("level 5 cannot be played", line.Message);
+    }
+
+    [Fact]
     public void A_headless_run_that_meets_a_scene_it_cannot_build_stops_and_fails_with_the_message()
     {
         LevelRun.ResetStatics();
