@@ -5,6 +5,7 @@ using Coil.Desktop.Window;
 using Coil.Platform;
 using Coil.Scenes;
 using Raylib_cs;
+using Coil.Levels;
 
 namespace Coil.Bench;
 
@@ -185,9 +186,9 @@ internal static class WindowFrameBench
         var scenes = GameScenes.Create();
         var list = new DrawList();
         var rows = new List<(string Scene, double Commands, double Quads, int MostQuads)>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++)
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
         {
-            string name = LevelBuilder.SceneName(n);
+            string name = LevelKeys.Level(n);
             var host = new HeadlessHost(scenes, new ProgressStore(), 1, FrameTime, new AetherPhysics());
             host.Input.Then = new Autopilot { Engine = host.Engine };
             host.Load(name);

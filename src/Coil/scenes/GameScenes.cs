@@ -1,4 +1,5 @@
 using Coil.Platform;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -18,7 +19,7 @@ public static class GameScenes
         Add(scenes, Splash, SplashScene.Build);
         Add(scenes, MainLevel, MainLevelScene.Build);
         // The level scenes, level1 to level105, each built from its level file.
-        for (int n = 1; n <= LevelFile.LevelCount; n++) Add(scenes, LevelBuilder.SceneName(n), LevelBuilder.For(n));
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) Add(scenes, LevelKeys.Level(n), LevelBuilder.For(n));
         return scenes;
     }
 

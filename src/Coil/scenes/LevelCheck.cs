@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -250,7 +251,7 @@ public static class LevelCheck
     private static HeadlessHost Host(Result result, float score = 0)
     {
         var scenes = GameScenes.Create();
-        string name = LevelBuilder.SceneName(result.Level);
+        string name = LevelKeys.Level(result.Level);
         var data = result.Data;
         int level = result.Level;
         scenes.Add(name, e => LevelBuilder.Build(e, data, level));

@@ -13,7 +13,7 @@ public class LevelTests
     public static TheoryData<int> AllLevels()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++) data.Add(n);
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) data.Add(n);
         return data;
     }
 
@@ -68,7 +68,7 @@ public class LevelTests
     public void Every_level_is_its_own_and_the_report_lists_them_all()
     {
         var texts = new HashSet<string>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++) Assert.True(texts.Add(LevelFile.ReadShipped(n)), $"level {n} repeats another level");
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) Assert.True(texts.Add(LevelFile.ReadShipped(n)), $"level {n} repeats another level");
         var report = LevelReport.Write();
         Assert.Contains("| 105 |", report);
         Assert.Contains("## Difficulty curve", report);
@@ -201,7 +201,7 @@ public class LevelTests
         run.Host.Input.Hold(Key.A);
         run.Host.Run(30);
         Assert.Equal(0, run.Snake.GetComponent<SnakeController>()!.Steering);
-        Assert.Equal(LevelBuilder.SceneName(1), run.Engine.CurrentScene.Name);
+        Assert.Equal(LevelKeys.Level(1), run.Engine.CurrentScene.Name);
     }
 
     [Fact]
