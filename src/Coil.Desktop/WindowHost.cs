@@ -43,6 +43,7 @@ public static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (QuickClicks.Install() is { } note) setup.Log.Info(note);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(Camera.VirtualWidth / 8, Camera.VirtualHeight / 8);
             if (options.Width == null || options.Height == null) FitToScreen();

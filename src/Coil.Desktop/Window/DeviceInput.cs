@@ -111,11 +111,14 @@ internal sealed class DeviceInput : IInputSource
             : new Vector2(-100000, -100000);
         int touches = Raylib.GetTouchPointCount();
         var firstTouch = touches > 0 ? box.ToVirtual(Raylib.GetTouchPosition(0)) : mouse;
-        return new PointerFrame(
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            mouse, touches, firstTouch);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // A press and its release between two frames leave the button as it was: the counts
+        // of the button's events tell the click that happened in between.
+        var (presses, releases) = QuickClicks.Take();
+        if (!down && !pressed && !released && presses > 0 && releases > 0) pressed = released = true;
+        return new PointerFrame(down, pressed, released, mouse, touches, firstTouch);
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

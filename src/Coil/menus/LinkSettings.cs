@@ -27,6 +27,11 @@ public sealed partial record LinkSettings(
     public const string InstagramPrefix = "instagram://user?username=";
     public const string StorePrefix = "market://details?id=";
 
+    // The web pages of the same places, for a system with no app for the addresses above.
+    public const string TwitterWebPrefix = "https://twitter.com/intent/user?user_id=";
+    public const string InstagramWebPrefix = "https://www.instagram.com/";
+    public const string StoreWebPrefix = "https://play.google.com/store/apps/details?id=";
+
     /// <summary>The values shipped with the game, used wherever the file has none of the right form.</summary>
     public static readonly LinkSettings Defaults = new(
         "100000000000001",

@@ -39,6 +39,14 @@ public sealed class web : Component
     private string sibling2Uri = "";
     private string rateUri = "";
 
+    // Each app address's web page, opened where no app takes the address.
+    private string twitterPage = "";
+    private string instagramPage = "";
+    private string placeholderPage = "";
+    private string sibling1Page = "";
+    private string sibling2Page = "";
+    private string ratePage = "";
+
     public void faceboos() => faceboo = true;
     public void twitters() => twitter = true;
     public void infos() => info = true;
@@ -60,19 +68,25 @@ public sealed class web : Component
         sibling1Uri = LinkSettings.StorePrefix + l.SiblingPackageId1;
         sibling2Uri = LinkSettings.StorePrefix + l.SiblingPackageId2;
         rateUri = LinkSettings.StorePrefix + l.OwnPackageId;
+        twitterPage = LinkSettings.TwitterWebPrefix + l.TwitterUserId;
+        instagramPage = LinkSettings.InstagramWebPrefix + l.InstagramUserName + "/";
+        placeholderPage = LinkSettings.StoreWebPrefix + PlaceholderStorePage[LinkSettings.StorePrefix.Length..];
+        sibling1Page = LinkSettings.StoreWebPrefix + l.SiblingPackageId1;
+        sibling2Page = LinkSettings.StoreWebPrefix + l.SiblingPackageId2;
+        ratePage = LinkSettings.StoreWebPrefix + l.OwnPackageId;
     }
 
     protected internal override void Update()
     {
         var os = engine.Os;
-        if (faceboo) { os.OpenUri(facebookUri); faceboo = false; }
-        if (twitter) { os.OpenUri(twitterUri); twitter = false; }
+        if (faceboo) { os.OpenUri(facebookUri, Links.SocialPageWebAddress); faceboo = false; }
+        if (twitter) { os.OpenUri(twitterUri, twitterPage); twitter = false; }
         if (info) { os.OpenUri(Links.DeveloperWebAddress); info = false; }
-        if (insta) { os.OpenUri(instagramUri); insta = false; }
-        if (This_Game01s) { os.OpenUri(PlaceholderStorePage); This_Game01s = false; }
-        if (This_Game02s) { os.OpenUri(sibling1Uri); This_Game02s = false; }
-        if (adss) { os.OpenUri(sibling2Uri); adss = false; }
-        if (Rate) { os.OpenUri(rateUri); Rate = false; }
+        if (insta) { os.OpenUri(instagramUri, instagramPage); insta = false; }
+        if (This_Game01s) { os.OpenUri(PlaceholderStorePage, placeholderPage); This_Game01s = false; }
+        if (This_Game02s) { os.OpenUri(sibling1Uri, sibling1Page); This_Game02s = false; }
+        if (adss) { os.OpenUri(sibling2Uri, sibling2Page); adss = false; }
+        if (Rate) { os.OpenUri(rateUri, ratePage); Rate = false; }
         if (main_levels) { engine.LoadScene(LevelKeys.MapScene); main_levels = false; }
         if (Exit) { engine.Quit(); Exit = false; }
     }

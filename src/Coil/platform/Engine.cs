@@ -146,6 +146,7 @@ public sealed partial class Engine
         Input.BeginFrame();
         InputSource.Sample(Input, FrameCount);
         CurrentScene.Input?.Sample(Input, FrameCount);
+        Input.CountQuickTouch();
         DispatchClicks();
 
         // 2. Start operations of components that are active and have not started.

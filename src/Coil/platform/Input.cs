@@ -54,6 +54,15 @@ public sealed class InputState
 
     public void HoldKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
+    /// <summary>
+    /// After the frame's input is in: a touch that came and went within the frame (a quick click,
+    /// a tap) was on the screen in this frame, so it counts as one touch in it.
+    /// </summary>
+    public void CountQuickTouch()
+    {
+        if (PointerPressed && PointerReleased && TouchCount == 0) TouchCount = 1;
+    }
+
     /// <summary>Clears what only lasts one frame; held keys and touches stay until the source says otherwise.</summary>
     public void BeginFrame()
     {

@@ -24,8 +24,34 @@ public interface IAudio
 /// <summary>Operating-system services: opening a link and quitting.</summary>
 public interface IOsServices
 {
-    void OpenUri(string uri);
+    /// <summary>
+    /// Opens an address with what the system has for its scheme; when nothing handles it (an
+    /// app's own scheme on a desktop), opens <paramref name="fallback"/>, its web page, instead.
+    /// </summary>
+    void OpenUri(string uri, string? fallback = null);
+
+    /// <summary>An address of which nothing could be opened, once; null when there is none to tell.</summary>
+    string? TakeUnopened();
+
     void Quit();
+}
+
+/// <summary>How a link is opened: the app's own address when something handles its scheme, else its web page.</summary>
+public static class LinkChoice
+{
+    /// <summary>The address to open, or null when neither has a handler.</summary>
+    public static string? Choose(string uri, string? fallback, Func<string, bool> handles)
+    {
+        if (handles(SchemeOf(uri))) return uri;
+        if (fallback != null && handles(SchemeOf(fallback))) return fallback;
+        return null;
+    }
+
+    public static string SchemeOf(string uri)
+    {
+        int colon = uri.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 ? uri[..colon].ToLowerInvariant() : "";
+    }
 }
 
 /// <summary>
@@ -82,9 +108,23 @@ public sealed class NullAudio : IAudio
 /// <summary>Records what the game asked of the operating system; opens and quits nothing.</summary>
 public sealed class RecordingOs : IOsServices
 {
+    private readonly Queue<string> unopened = new();
+
     public List<string> Opened { get; } = new();
     public int QuitCount { get; private set; }
-    public void OpenUri(string uri) => Opened.Add(uri);
+
+    /// <summary>The schemes the pretend system has a handler for; null: every scheme.</summary>
+    public HashSet<string>? Handled { get; set; }
+
+    public void OpenUri(string uri, string? fallback = null)
+    {
+        var target = LinkChoice.Choose(uri, fallback, scheme => Handled == null || Handled.Contains(scheme));
+        if (target != null) Opened.Add(target);
+        else unopened.Enqueue(uri);
+    }
+
+    public string? TakeUnopened() => unopened.TryDequeue(out var uri) ? uri : null;
+
     public void Quit() => QuitCount++;
 }
 

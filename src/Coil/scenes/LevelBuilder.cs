@@ -119,8 +119,9 @@ public static class TowerBuilder
         float tall = top - bottom;
         float width = 2 * LevelBuilder.ViewHalfWidth;
 
-        // The sky: bands from the group's foot colour at the ground to its top colour above home.
-        const int bands = 12;
+        // The sky: bands from the group's foot colour at the ground to its top colour above
+        // home, one every few units so that the steps between them stay faint.
+        int bands = Math.Max(12, (int)(tall / 3));
         for (int i = 0; i < bands; i++)
         {
             var band = e.CreateObject("tower");

@@ -50,7 +50,8 @@ internal sealed partial class MainLevelBuilder
             followSwitch.Open);
 
         Press("erase", page, new Vector2(150, 62), new Vector2(250, 64), "Erase progress", Palette.PanelDark, 24, Palette.Bad, reset.Open);
-        Press("quit", page, new Vector2(570, 62), new Vector2(250, 64), "Quit", Palette.PanelDark, 28, Palette.Text, links.Exits);
+        // Quit asks first, as Escape on this page does; the dialog's own Quit leaves.
+        Press("quit", page, new Vector2(570, 62), new Vector2(250, 64), "Quit", Palette.PanelDark, 28, Palette.Text, quitSwitch.Open);
         return page;
     }
 

@@ -59,6 +59,7 @@ internal sealed partial class MainLevelBuilder
     private readonly menutools eraser;
     private readonly MapReturn way;
     private readonly MapStars mapStars;
+    private readonly LockedTap lockedTap;
 
     private GameObject canvas = null!;
 
@@ -103,6 +104,7 @@ internal sealed partial class MainLevelBuilder
         way.Chapters = chapters;
         way.Groups = groups;
         mapStars = Logic<MapStars>(logic, "map_stars");
+        lockedTap = Logic<LockedTap>(logic, "locked_tap");
     }
 
     private T Logic<T>(GameObject parent, string name) where T : Component, new() => e.CreateObject(name, parent).AddComponent<T>();
@@ -141,6 +143,7 @@ internal sealed partial class MainLevelBuilder
         giftPanel.Toast = toast;
         reset.Dialog = resetDialog;
         reset.Toast = toast;
+        lockedTap.Toast = toast;
         tutorial.Panel = howto;
 
         back.QuitDialog = quitSwitch;

@@ -15,7 +15,8 @@ public class LinkTests
     private sealed class OrderedOs : IOsServices
     {
         public readonly List<string> calls = new();
-        public void OpenUri(string uri) => calls.Add("open " + uri);
+        public void OpenUri(string uri, string? fallback = null) => calls.Add("open " + uri);
+        public string? TakeUnopened() => null;
         public void Quit() => calls.Add("quit");
     }
 
@@ -176,12 +177,47 @@ public class LinkTests
 
 public class SystemOsTests
 {
-    private static (SystemOs os, List<ProcessStartInfo> started, Log log) Os(Func<ProcessStartInfo, Process?>? start = null)
+    private static (SystemOs os, List<ProcessStartInfo> started, Log log) Os(Func<ProcessStartInfo, Process?>? start = null,
+        Func<string, bool>? handles = null)
     {
         var started = new List<ProcessStartInfo>();
         var log = new Log();
-        var os = new SystemOs(log, LinkSettings.Defaults.Schemes, start ?? (info => { started.Add(info); return null; }));
+        var os = new SystemOs(log, LinkSettings.Defaults.Schemes, start ?? (info => { started.Add(info); return null; }), handles);
         return (os, started, log);
+    }
+
+    [Fact]
+    public void An_app_address_nothing_handles_opens_its_web_page_and_one_that_cannot_open_at_all_is_told_once()
+    {
+        var asked = new List<string>();
+        var (os, started, log) = Os(handles: scheme => { asked.Add(scheme); return scheme == "https"; });
+        os.OpenUri("market://details?id=com.example.coil", "https://play.google.com/store/apps/details?id=com.example.coil");
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.example.coil"], started.Single().ArgumentList);
+        Assert.Null(os.TakeUnopened());
+
+        // The system is asked once a scheme; a web page of another scheme than the game's is not used.
+        os.OpenUri("market://details?id=com.example.coil", "file:///etc/passwd");
+        Assert.Equal(["market", "https"], asked);
+        Assert.Single(started);
+        Assert.Equal("market://details?id=com.example.coil", os.TakeUnopened());
+        Assert.Null(os.TakeUnopened());
+        Assert.Contains(log.Entries, l => l.Message.Contains("file:///etc/passwd", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_opener_that_fails_to_start_for_the_app_tries_the_web_page()
+    {
+        var started = new List<string>();
+        var (os, _, log) = Os(info =>
+        {
+            started.Add(info.ArgumentList[0]);
+            if (info.ArgumentList[0].StartsWith("fb:", StringComparison.Ordinal)) throw new Win32Exception(2, "No such file or directory");
+            return null;
+        });
+        os.OpenUri("fb://page/1", "https://www.facebook.com/profile.php?id=1");
+        Assert.Equal(["fb://page/1", "https://www.facebook.com/profile.php?id=1"], started);
+        Assert.Null(os.TakeUnopened());
+        Assert.Single(log.Entries, l => l.Message.Contains("could not open 'fb://page/1'", StringComparison.Ordinal));
     }
 
     [Theory]

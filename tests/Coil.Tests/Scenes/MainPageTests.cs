@@ -23,7 +23,7 @@ public class MainPageTests
         ["more_games"] = h => { Assert.True(h.Shown("games_panel")); Assert.True(h.Shown("coil_towers")); },
         ["follow"] = h => { Assert.True(h.Shown("follow_panel")); Assert.True(h.Shown("instagram")); },
         ["erase"] = h => { Assert.True(h.Shown("reset_dialog")); Assert.False(h.Get<Button>("erase_all").interactable); },
-        ["quit"] = h => { Assert.True(h.Engine.QuitRequested); Assert.Equal(1, h.Os.QuitCount); },
+        ["quit"] = h => { Assert.True(h.Shown("quit_dialog")); Assert.False(h.Engine.QuitRequested); },
     };
 
     public static TheoryData<string> MainButtons => new(effects.Keys);
@@ -104,11 +104,14 @@ public class MainPageTests
         Assert.False(host.Shown("chapter1") || host.Shown("chapter2"));
     }
 
-    [Fact]
-    public void Escape_on_the_main_page_asks_before_quitting()
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("quit")]
+    public void Escape_and_quit_on_the_main_page_both_ask_before_quitting(string way)
     {
         var host = MenuHost.Menu();
-        host.Escape();
+        if (way == "escape") host.Escape();
+        else host.Press("quit");
         Assert.True(host.Shown("quit_dialog"));
         Assert.False(host.Engine.QuitRequested);
 
@@ -120,6 +123,7 @@ public class MainPageTests
 
         host.Escape().Press("quit_yes");
         Assert.True(host.Engine.QuitRequested);
+        Assert.Equal(1, host.Os.QuitCount);
     }
 
     [Fact]
@@ -141,25 +145,44 @@ public class MainPageTests
         Assert.Same(MainLevelBuilder.SoundOn, host.Get<UIImage>("musicbtn1").sprite);
     }
 
-    public static TheoryData<string, string, string> Links => new()
+    /// <summary>Each link button, its address, and the web page opened where no app takes that address.</summary>
+    public static TheoryData<string, string, string, string> Links => new()
     {
-        { "follow", "facebook", "fb://page/100000000000001" },
-        { "follow", "facebook_web", "https://www.facebook.com/profile.php?id=100000000000001" },
-        { "follow", "twitter", "twitter://user?user_id=1000000000000000001" },
-        { "follow", "instagram", "instagram://user?username=coil.game" },
-        { "follow", "website", "https://coil.example.com/" },
-        { "more_games", "store_page", "market://details?id=com.example.android" },
-        { "more_games", "coil_towers", "market://details?id=com.example.coil.towers" },
-        { "more_games", "coil_rivers", "market://details?id=com.example.coil.rivers" },
+        { "follow", "facebook", "fb://page/100000000000001", "https://www.facebook.com/profile.php?id=100000000000001" },
+        { "follow", "facebook_web", "https://www.facebook.com/profile.php?id=100000000000001", "https://www.facebook.com/profile.php?id=100000000000001" },
+        { "follow", "twitter", "twitter://user?user_id=1000000000000000001", "https://twitter.com/intent/user?user_id=1000000000000000001" },
+        { "follow", "instagram", "instagram://user?username=coil.game", "https://www.instagram.com/coil.game/" },
+        { "follow", "website", "https://coil.example.com/", "https://coil.example.com/" },
+        { "more_games", "store_page", "market://details?id=com.example.android", "https://play.google.com/store/apps/details?id=com.example.android" },
+        { "more_games", "coil_towers", "market://details?id=com.example.coil.towers", "https://play.google.com/store/apps/details?id=com.example.coil.towers" },
+        { "more_games", "coil_rivers", "market://details?id=com.example.coil.rivers", "https://play.google.com/store/apps/details?id=com.example.coil.rivers" },
+        { "main_chapter", "rate", "market://details?id=com.example.coil", "https://play.google.com/store/apps/details?id=com.example.coil" },
     };
+
+    private static HeadlessHost Link(string page, string button, params string[] handled)
+    {
+        var host = MenuHost.Menu();
+        host.Os.Handled = handled.Length == 1 && handled[0] == "*" ? null : new HashSet<string>(handled);
+        if (page != "main_chapter") host.Press(page);
+        return host.Press(button);
+    }
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void Every_link_opens_its_page_once(string page, string button, string uri)
+    public void Every_link_opens_its_page_once_and_its_web_page_where_no_app_takes_it(string page, string button, string uri, string web)
     {
-        var host = MenuHost.Menu().Press(page).Press(button);
+        var host = Link(page, button, "*");
         Assert.Equal([uri], host.Os.Opened);
         Assert.Empty(host.Engine.Log.Errors);
+
+        host = Link(page, button, "https");
+        Assert.Equal([web], host.Os.Opened);
+        Assert.Equal("", host.Get<Toast>("toast_timer").Showing);
+
+        // Nothing at all to open it with: a note says so.
+        host = Link(page, button);
+        Assert.Empty(host.Os.Opened);
+        Assert.Equal(Toast.CouldNotOpenLink(uri), host.Get<Toast>("toast_timer").Showing);
     }
 
     [Theory]

@@ -229,4 +229,23 @@ public class MapTests
         Assert.Equal("4321", host.TextOf("score_text_over"));
         Assert.Equal("9876", host.TextOf("Highscore_over"));
     }
+
+    [Fact]
+    public void A_tap_on_a_locked_level_knocks_shakes_its_lock_and_says_what_opens_it()
+    {
+        var host = MenuHost.Menu(MenuHost.Unlocked(2)).Press("play").Press("btn1");
+        var marker = host.Get("lo3").Transform;
+        var rest = marker.LocalPosition;
+        host.Press("levels3", 3);
+        Assert.Equal(GameScenes.MainLevel, host.Scene());
+        Assert.Contains("locked", host.Audio.Played);
+        Assert.Equal("Level 3 is locked: win level 2 to open it.", host.Get<Toast>("toast_timer").Showing);
+        Assert.NotEqual(rest, marker.LocalPosition);
+        host.Run(40);
+        Assert.Equal(rest, marker.LocalPosition);
+
+        host.Press("levels2", 1);
+        Assert.Equal("level2", host.Scene());
+        Assert.Single(host.Audio.Played, "locked");
+    }
 }

@@ -29,9 +29,20 @@ public sealed class Toast : Component
         return what + " could not be opened. The log file coil.log says why.";
     }
 
+    /// <summary>What the player is told when neither a link's app nor its web page could be opened.</summary>
+    public static string CouldNotOpenLink(string uri) => "Nothing on this computer could open\n" + uri;
+
     protected internal override void Start()
     {
         if (engine.CurrentScene.Argument is SceneBuildFailure failure) Show(CouldNotOpen(failure.Scene));
+    }
+
+    protected internal override void Update()
+    {
+        // A link the system could not open in any form is told here, the frame it is known.
+        var unopened = engine.Os.TakeUnopened();
+        if (unopened != null) Show(CouldNotOpenLink(unopened));
+        Tick();
     }
 
     /// <summary>Puts a message up for <see cref="Seconds"/> of real time.</summary>
@@ -42,7 +53,7 @@ public sealed class Toast : Component
         left = Seconds;
     }
 
-    protected internal override void Update()
+    private void Tick()
     {
         if (left <= 0) return;
         left -= engine.UnscaledDeltaTime;

@@ -1,0 +1,48 @@
+namespace Coil.Tests.CommandLine;
+
+public sealed class LevelsCheckTests : IDisposable
+{
+    private readonly Cli cli = new();
+
+    public void Dispose() => cli.Dispose();
+
+    [Fact]
+    public void Shipped_levels_are_checked_by_number_and_range()
+    {
+        var run = Cli.RunRaw("levels", "check", "2", "4-5", "--layout-only");
+        Assert.Equal(0, run.Exit);
+        Assert.Equal(["2", "4", "5"], run.OutLines.Skip(1).Where(l => char.IsDigit(l[0])).Select(l => l.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void A_file_being_edited_is_checked_and_its_problems_fail_the_run_with_their_lines()
+    {
+        var path = cli.File("level7.txt", "height 30\nhome 0 -3\nplace 0 5 1\nplace 0 9 2\nplatform 0 -2.25 2 yellow\n");
+        var run = Cli.RunRaw("levels", "check", "--file", path, "--layout-only");
+        Assert.Equal(1, run.Exit);
+        Assert.Contains("level7.txt: line 5: no bounce reaches this platform (yellow at 0, -2.25)", run.OutLines);
+    }
+
+    [Theory]
+    [InlineData(new[] { "levels", "check", "0-3" }, "'0-3' is not a level or a range")]
+    [InlineData(new[] { "levels", "check", "9-4" }, "'9-4' is not a level or a range")]
+    [InlineData(new[] { "levels", "check", "106" }, "'106' is not a level or a range")]
+    public void Bad_level_numbers_are_refused_in_one_line(string[] args, string what)
+    {
+        var run = Cli.RunRaw(args);
+        Assert.Equal(2, run.Exit);
+        Assert.Single(run.ErrLines);
+        Assert.Contains(what, run.Err);
+    }
+
+    [Fact]
+    public void A_malformed_file_is_refused_with_its_file_and_line()
+    {
+        var path = cli.File("level9.txt", "height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\nplatform 0 1 2 purple\n");
+        var run = Cli.RunRaw("levels", "check", "--file", path);
+        Assert.Equal(2, run.Exit);
+        Assert.Contains("level9.txt, line 5: 'purple' is not one of", run.Err);
+        var misnamed = cli.File("tower.txt", "height 30\n");
+        Assert.Contains("a level file is named levelN.txt", Cli.RunRaw("levels", "check", "--file", misnamed).Err);
+    }
+}
