@@ -11,22 +11,23 @@ namespace Coil.Bench;
 
 /// <summary>
 /// The window's frame against a bare replay of its own Raylib calls, in one process and one
-/// window: the busiest level played by the autopilot with the real engine, Aether physics and
-/// renderer, no frame rate cap. Each round records one frame's calls, then times frames of the
+/// window: the busiest scene (a level played by the autopilot) with the real engine, Aether
+/// physics and renderer, no frame rate cap. The difference of the two is Coil's own time a
+/// frame, outside the drawing library: what a machine with a real GPU would still pay. Each round records one frame's calls, then times frames of the
 /// game and frames of the recorded calls made straight through Raylib, the two in turn (which
 /// goes first alternates), so both see the same machine. Run it under xvfb-run where there is no
 /// screen:
 /// <code>xvfb-run -a dotnet run -c Release --project bench/Coil.Bench -- window [--rounds N] [--frames N] [--scene NAME]</code>
 /// <c>--cap</c> runs both sides at the game's 60 frames a second instead, to see which misses.
-/// <c>window --count</c> counts the draw commands of every level instead, headless, to find the busiest.
+/// <c>window --count</c> counts the draw commands of every scene instead, headless, to find the busiest.
 /// </summary>
 internal static class WindowFrameBench
 {
     /// <summary>
-    /// The level measured unless told: of the last two levels the one with more draw commands a
-    /// frame while it is played. <c>window --count</c> shows that early levels draw a little more.
+    /// The scene measured unless told: the busiest, the menu with the level map (<c>window --count</c>
+    /// counts the draw commands of every scene).
     /// </summary>
-    public const string DefaultLevel = "level105";
+    public const string DefaultScene = "main_level";
 
     private const float FrameTime = 1f / 60;
 
@@ -85,6 +86,7 @@ internal static class WindowFrameBench
         bool same = drawn != null && drawn.AsSpan().SequenceEqual(game.Renderer.LastFramePng());
 
         var coilRounds = new double[o.Rounds];
+        var ownRounds = new double[o.Rounds];
         var bareRounds = new double[o.Rounds];
         var coilFrames = new List<double>(o.Rounds * o.Frames);
         var bareFrames = new List<double>(o.Rounds * o.Frames);
@@ -114,6 +116,7 @@ internal static class WindowFrameBench
                 bareRounds[r] = TimeBare(recording, o.Frames, bareFrames);
                 coilRounds[r] = TimeCoil(game, o.Frames, coilFrames);
             }
+            ownRounds[r] = TimeOwn(game, recording, o.Frames);
         }
         if (game.Engine.CurrentScene.Name != o.Scene)
         {
@@ -122,7 +125,7 @@ internal static class WindowFrameBench
         }
         game.Engine.Shutdown();
 
-        Report(o, recording, same, commands, calls, coilRounds, bareRounds, coilFrames, bareFrames);
+        Report(o, recording, same, commands, calls, coilRounds, bareRounds, coilFrames, bareFrames, ownRounds);
         return 0;
     }
 
@@ -140,6 +143,25 @@ internal static class WindowFrameBench
         return Stopwatch.GetElapsedTime(begin, last).TotalMilliseconds / frames;
     }
 
+    /// <summary>
+    /// Coil's own time a frame: a game frame and a replayed frame in turn, so that both meet the
+    /// same moment of the machine; the median of the pairs' differences in milliseconds.
+    /// </summary>
+    private static double TimeOwn(WindowGame game, DrawRecording recording, int frames)
+    {
+        var differences = new List<double>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            game.Frame(FrameTime);
+            long middle = Stopwatch.GetTimestamp();
+            recording.Replay();
+            long end = Stopwatch.GetTimestamp();
+            differences.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds - Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+        }
+        return Figures.Median(differences);
+    }
+
     /// <summary>Frames of the recorded calls alone; the mean frame in milliseconds.</summary>
     private static double TimeBare(DrawRecording recording, int frames, List<double> each)
     {
@@ -155,7 +177,7 @@ internal static class WindowFrameBench
     }
 
     private static void Report(Options o, DrawRecording last, bool same, List<int> commands, List<int> calls,
-        double[] coil, double[] bare, List<double> coilFrames, List<double> bareFrames)
+        double[] coil, double[] bare, List<double> coilFrames, List<double> bareFrames, double[] own)
     {
         var c = CultureInfo.InvariantCulture;
         var ratios = new double[o.Rounds];
@@ -170,15 +192,16 @@ internal static class WindowFrameBench
         Console.WriteLine($"  coil window frame  {Figures.Spread(coil, "0.000")}   (all frames {Spread(coilFrames)})");
         Console.WriteLine($"  bare replay        {Figures.Spread(bare, "0.000")}   (all frames {Spread(bareFrames)})");
         Console.WriteLine(string.Create(c, $"ratio of medians: {Figures.Median(coil) / Figures.Median(bare):0.000}; per round {Figures.Spread(ratios, "0.000")}"));
+        Console.WriteLine($"coil's own time a frame, outside the drawing library (median of frame-by-frame coil - bare, per round): {Figures.Spread(own, "0.000")} ms");
     }
 
     private static string Spread(List<double> frames) => string.Create(CultureInfo.InvariantCulture,
         $"p50 {Figures.Percentile(frames, 0.5):0.000}, p99 {Figures.Percentile(frames, 0.99):0.000}, max {frames.Max():0.000}, {frames.Count(f => f >= 17)} of {frames.Count} at 17 ms or more");
 
     /// <summary>
-    /// Every level played headless by the autopilot for up to 40 s (until it leaves the level):
+    /// Every scene run headless for up to 40 s, levels played by the autopilot (until it leaves the scene):
     /// the draw commands of a frame and the quads they make (a rounded box is up to seven, a line
-    /// of text one a glyph), sampled every half second; the ten busiest by quads printed, and
+    /// of text one a glyph), sampled every half second; the ten busiest by commands printed, and
     /// the last levels of the game.
     /// </summary>
     private static int CountDraws()
@@ -186,9 +209,9 @@ internal static class WindowFrameBench
         var scenes = GameScenes.Create();
         var list = new DrawList();
         var rows = new List<(string Scene, double Commands, double Quads, int MostQuads)>();
-        for (int n = 1; n <= LevelKeys.LevelCount; n++)
+        string[] menus = ["splash", "main_level"];
+        foreach (string name in menus.Concat(Enumerable.Range(1, LevelKeys.LevelCount).Select(LevelKeys.Level)))
         {
-            string name = LevelKeys.Level(n);
             var host = new HeadlessHost(scenes, new ProgressStore(), 1, FrameTime, new AetherPhysics());
             host.Input.Then = new Autopilot { Engine = host.Engine };
             host.Load(name);
@@ -209,8 +232,8 @@ internal static class WindowFrameBench
             rows.Add((name, samples > 0 ? (double)commands / samples : 0, samples > 0 ? (double)quads / samples : 0, most));
         }
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine("levels by quads drawn a frame over up to 40 s of autopilot play: draw commands (mean), quads (mean, most)");
-        foreach (var row in rows.OrderByDescending(r => r.Quads).Take(10).Concat(rows.TakeLast(3)))
+        Console.WriteLine("scenes by draw commands a frame over up to 40 s (levels played by the autopilot): draw commands (mean), quads (mean, most)");
+        foreach (var row in rows.OrderByDescending(r => r.Commands).Take(10).Concat(rows.TakeLast(3)))
             Console.WriteLine(string.Create(c, $"  {row.Scene,-9} {row.Commands,7:0.0} {row.Quads,7:0.0} {row.MostQuads,5}"));
         return 0;
     }
@@ -231,7 +254,7 @@ internal static class WindowFrameBench
 
     private static Options Parse(string[] args)
     {
-        var o = new Options(10, 120, 300, DefaultLevel, WindowHost.DefaultWidth, WindowHost.DefaultHeight, false, false);
+        var o = new Options(10, 120, 300, DefaultScene, WindowHost.DefaultWidth, WindowHost.DefaultHeight, false, false);
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");

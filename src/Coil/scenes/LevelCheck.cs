@@ -162,6 +162,48 @@ public static class LevelCheck
             if (p.Y + LevelPhysics.PlatformHalfThickness < LevelFile.Ground + LevelPhysics.BounceHeight - ClearMargin)
                 result.Notes.Add($"line {p.Line}: the {p.Colour} platform is right above the start, so a snake left alone bounces on it");
         }
+
+        // High values should take steering: none straight above the middle of a platform within a bounce.
+        var platforms = data.Of<PlatformLine>();
+        foreach (var high in platforms)
+        {
+            if (Array.IndexOf(HighValues, high.Colour) < 0) continue;
+            foreach (var low in platforms)
+            {
+                if (low == high || low.Motion != null || high.Motion != null) continue;
+                float rise = high.Y - low.Y;
+                if (rise <= 0.3f || rise > LevelPhysics.BounceHeight - ClearMargin) continue;
+                if (MathF.Abs(low.X - high.X) <= high.Width / 2 + LevelPhysics.HeadRadius)
+                {
+                    result.Notes.Add($"line {high.Line}: the {high.Colour} platform is straight above line {low.Line}'s: a snake that lands there reaches it without steering");
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The colours worth thousands a bounce.</summary>
+    public static readonly string[] HighValues = { "blue", "red", "green", "soorati" };
+
+    /// <summary>What a campaign played in order from an empty store leaves after each level.</summary>
+    public readonly record struct CampaignStep(int Level, bool Won, int Frames, float Score);
+
+    /// <summary>
+    /// Plays the levels in order with the autopilot on one store, as a campaign does, and
+    /// reports the running score after each (a level not won is left as it stands).
+    /// </summary>
+    public static List<CampaignStep> Campaign(IReadOnlyList<int> levels, Func<int, LevelData> load)
+    {
+        var store = new ProgressStore();
+        var steps = new List<CampaignStep>();
+        foreach (int n in levels)
+        {
+            var result = new Result(n, load(n));
+            var host = Host(result, store);
+            var (frames, won) = Run(host);
+            steps.Add(new CampaignStep(n, won, frames, UIManager.score));
+        }
+        return steps;
     }
 
     /// <summary>
@@ -227,7 +269,14 @@ public static class LevelCheck
     /// <summary>The autopilot's run from a store holding <paramref name="score"/>: frames to the end (-1 if none) and whether it won.</summary>
     private static (int Frames, bool Won) Autopilot(Result result, float score)
     {
-        var host = Host(result, score);
+        var store = new ProgressStore();
+        if (score != 0) store.SetFloat("score", score);
+        return Run(Host(result, store));
+    }
+
+    /// <summary>Lets the autopilot play the loaded level until its end or the frame limit, then ends the engine.</summary>
+    private static (int Frames, bool Won) Run(HeadlessHost host)
+    {
         var pilot = new Autopilot { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
         host.Input.Then = pilot;
         var winner = host.Engine.Find("winner")!;
@@ -248,18 +297,33 @@ public static class LevelCheck
         }
     }
 
-    private static HeadlessHost Host(Result result, float score = 0)
+    private static HeadlessHost Host(Result result, ProgressStore? store = null)
     {
         var scenes = GameScenes.Create();
         string name = LevelKeys.Level(result.Level);
         var data = result.Data;
         int level = result.Level;
         scenes.Add(name, e => LevelBuilder.Build(e, data, level));
-        var store = new ProgressStore();
-        if (score != 0) store.SetFloat("score", score);
-        var host = new HeadlessHost(scenes, store, seed: 1, physics: new AetherPhysics());
+        var host = new HeadlessHost(scenes, store ?? new ProgressStore(), seed: 1, physics: new AetherPhysics());
         host.Load(name);
         return host;
+    }
+
+    /// <summary>The campaign's running score after each level, and where it first reaches the gap between the star bands.</summary>
+    public static string Write(IReadOnlyList<CampaignStep> steps)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var s = new StringBuilder();
+        s.AppendLine("level result      score");
+        int crossed = -1;
+        foreach (var step in steps)
+        {
+            string how = step.Frames < 0 ? "not finished" : step.Won ? "won" : "lost";
+            s.AppendLine(c, $"{step.Level,5} {how,-12} {step.Score,9:0}");
+            if (crossed < 0 && step.Score >= GapNotice.GapStart) crossed = step.Level;
+        }
+        s.AppendLine(crossed < 0 ? "the running score stays under 50000" : $"the running score reaches 50000 in level {crossed}");
+        return s.ToString();
     }
 
     /// <summary>The results as a table, then each level's problems and notes.</summary>
