@@ -50,6 +50,12 @@ internal static class GameCommand
             CustomParser = r => Arguments.NonEmpty(r, "--record", "a file"),
         };
         var autopilot = new Option<bool>("--autopilot") { Description = "The game steers the snake itself" };
+        var player = new Option<string>("--player")
+        {
+            Description = "Who plays: human, a human-like player (arrow keys and clicks, a reaction delay, aim noise; seeded by --seed)",
+            HelpName = "human",
+            CustomParser = r => Arguments.OneOf(r, "--player", "human"),
+        };
         var dump = new Option<string>("--dump")
         {
             Description = "At the end, write the state as JSON to FILE, or to standard output with -",
@@ -73,20 +79,21 @@ internal static class GameCommand
         {
             Description = "At the end, print frames, frame times, memory allocated per frame and garbage collections",
         };
-        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, record, autopilot, dump, screenshot, fullscreen, window, stats })
+        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, record, autopilot, player, dump, screenshot, fullscreen, window, stats })
             root.Options.Add(o);
 
         root.SetAction(r => Run(new RunOptions(
             r.GetValue(scene), r.GetValue(dataDir), r.GetValue(headless), r.GetValue(frames), r.GetValue(dt), r.GetValue(seed),
-            r.GetValue(input), r.GetValue(autopilot), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
+            r.GetValue(input), r.GetValue(autopilot), r.GetValue(player), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
             r.GetValue(window), r.GetValue(stats), r.GetValue(record))));
     }
 
     private sealed record RunOptions(string? Scene, string? DataDir, bool Headless, long? Frames, float? FrameTime, int? Seed,
-        string? Input, bool Autopilot, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
+        string? Input, bool Autopilot, string? Player, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
 
     private static int Run(RunOptions o)
     {
+        if (o.Autopilot && o.Player != null) throw new UsageException("--autopilot and --player are two players; give one of them");
         if (o.Headless)
         {
             if (o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot go with --headless");
@@ -136,6 +143,7 @@ internal static class GameCommand
             o.Autopilot)
         {
             Signals = signals,
+            HumanPlayer = o.Player == "human",
             Recorder = recorder,
         };
 

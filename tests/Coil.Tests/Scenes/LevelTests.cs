@@ -71,7 +71,7 @@ public class LevelTests
         for (int n = 1; n <= LevelKeys.LevelCount; n++) Assert.True(texts.Add(LevelFile.ReadShipped(n)), $"level {n} repeats another level");
         var report = LevelReport.Write();
         Assert.Contains("| 105 |", report);
-        Assert.Contains("## Difficulty curve", report);
+        Assert.DoesNotContain("Difficulty =", report);
     }
 
     [Theory]
