@@ -131,7 +131,7 @@ public sealed class ShowMeOffer : Component
         button?.SetActive(offered);
         if (!requested) return;
         requested = false;
-        engine.LoadScene(LevelBuilder.SceneName(level), ShowMe.Demo);
+        engine.LoadScene(LevelKeys.Level(level), ShowMe.Demo);
     }
 
     private void MakeRoom()
@@ -176,7 +176,7 @@ public sealed class DemoPlayer : Component, IInputSource
 
     public void Sample(InputState state, long frame)
     {
-        if (TakesOver(state)) engine.LoadScene(LevelBuilder.SceneName(level));
+        if (TakesOver(state)) engine.LoadScene(LevelKeys.Level(level));
         // The player's input goes no further: the demo plays alone.
         state.BeginFrame();
         state.ReleaseAllKeys();
