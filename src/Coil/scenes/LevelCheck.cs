@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -331,7 +332,7 @@ public static class LevelCheck
     private static HeadlessHost Host(Result result, ProgressStore? store = null)
     {
         var scenes = GameScenes.Create();
-        string name = LevelBuilder.SceneName(result.Level);
+        string name = LevelKeys.Level(result.Level);
         var data = result.Data;
         int level = result.Level;
         scenes.Add(name, e => LevelBuilder.Build(e, data, level));
