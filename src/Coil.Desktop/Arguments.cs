@@ -51,6 +51,15 @@ internal static class Arguments
         return null;
     }
 
+    /// <summary>One of a few words, exactly as written.</summary>
+    public static string? OneOf(ArgumentResult r, string option, params string[] words)
+    {
+        var text = r.Tokens[0].Value;
+        if (Array.IndexOf(words, text) >= 0) return text;
+        r.AddError($"{option} needs one of: {string.Join(", ", words)}; not '{QuotedText.Short(text)}'");
+        return null;
+    }
+
     public static string? NonEmpty(ArgumentResult r, string option, string what)
     {
         var text = r.Tokens[0].Value;

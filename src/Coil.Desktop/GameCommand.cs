@@ -50,6 +50,12 @@ internal static class GameCommand
             CustomParser = r => Arguments.NonEmpty(r, "--record", "a file"),
         };
         var autopilot = new Option<bool>("--autopilot") { Description = "The game steers the snake itself" };
+        var player = new Option<string>("--player")
+        {
+            Description = "Who plays: human, a human-like player (arrow keys and clicks, a reaction delay, aim noise; seeded by --seed)",
+            HelpName = "human",
+            CustomParser = r => Arguments.OneOf(r, "--player", "human"),
+        };
         var dump = new Option<string>("--dump")
         {
             Description = "At the end, write the state as JSON to FILE, or to standard output with -",
@@ -73,20 +79,21 @@ internal static class GameCommand
         {
             Description = "At the end, print frames, frame times, memory allocated per frame and garbage collections",
         };
-        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, record, autopilot, dump, screenshot, fullscreen, window, stats })
+        foreach (var o in new Option[] { scene, headless, frames, dt, seed, input, record, autopilot, player, dump, screenshot, fullscreen, window, stats })
             root.Options.Add(o);
 
         root.SetAction(r => Run(new RunOptions(
             r.GetValue(scene), r.GetValue(dataDir), r.GetValue(headless), r.GetValue(frames), r.GetValue(dt), r.GetValue(seed),
-            r.GetValue(input), r.GetValue(autopilot), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
+            r.GetValue(input), r.GetValue(autopilot), r.GetValue(player), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
             r.GetValue(window), r.GetValue(stats), r.GetValue(record))));
     }
 
     private sealed record RunOptions(string? Scene, string? DataDir, bool Headless, long? Frames, float? FrameTime, int? Seed,
-        string? Input, bool Autopilot, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
+        string? Input, bool Autopilot, string? Player, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
 
     private static int Run(RunOptions o)
     {
+        if (o.Autopilot && o.Player != null) throw new UsageException("--autopilot and --player are two players; give one of them");
         if (o.Headless)
         {
             if (o.Screenshot != null) throw new UsageException("--screenshot needs the window; it cannot go with --headless");
@@ -121,6 +128,7 @@ internal static class GameCommand
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
         GameSettings.MoveIntoStore(folder, store, log);
+        int brokenLevels = GameScenes.CheckLevelFiles(log);
         int seed = o.Seed ?? script.Seed ?? (o.Headless ? 1 : Environment.TickCount);
         using var recorder = o.Record == null ? null : StartRecording(o.Record, seed, start, o.Headless, store);
         var setup = new GameSetup(
@@ -135,6 +143,7 @@ internal static class GameCommand
             o.Autopilot)
         {
             Signals = signals,
+            HumanPlayer = o.Player == "human",
             Recorder = recorder,
         };
 
@@ -143,7 +152,12 @@ internal static class GameCommand
         {
             // Statistics share standard output with a dump only when the dump goes elsewhere.
             var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
-            if (o.Headless) return HeadlessRunner.Run(setup, atEnd, statsOut);
+            if (o.Headless)
+            {
+                int exit = HeadlessRunner.Run(setup, atEnd, statsOut);
+                // A broken level file fails a headless run, so that a script notices.
+                return exit == 0 && brokenLevels > 0 ? Program.ExitFailure : exit;
+            }
             return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
         }
         catch (Exception e) when (e is not (UsageException or InputScriptException or ScriptedInputException))

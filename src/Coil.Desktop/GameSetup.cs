@@ -19,6 +19,15 @@ public sealed record GameSetup(
     /// <summary>Signals from outside that ask the game to quit (none in tests that run the game in their own process).</summary>
     internal QuitSignals? Signals { get; init; }
 
+    /// <summary>The human-like player plays (<c>--player human</c>), seeded by <see cref="Seed"/>.</summary>
+    public bool HumanPlayer { get; init; }
+
+    /// <summary>Who plays after the devices or the script: the autopilot, the human-like player, or nobody.</summary>
+    internal IInputSource? Player(Engine engine) =>
+        HumanPlayer ? new Coil.Scenes.HumanPlayer(Seed) { Engine = engine }
+        : Autopilot ? new Coil.Scenes.Autopilot { Engine = engine }
+        : null;
+
     /// <summary>Records the run's input to a file (<c>--record</c>); the host finishes it when the run ends.</summary>
     public InputRecorder? Recorder { get; init; }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Coil.Platform;
-using Coil.Scenes;
 
 namespace Coil.Desktop;
 
@@ -23,8 +22,8 @@ public static class HeadlessRunner
         var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
             setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder);
         var engine = host.Engine;
-        // The autopilot plays after the script, through the same input (and so into a recording).
-        if (setup.Autopilot) host.Input.Then = new Autopilot { Engine = engine };
+        // The autopilot or the human-like player plays after the script, through the same input (and so into a recording).
+        host.Input.Then = setup.Player(engine);
         // A replayed recording ends where the recorded run ended, and its frames take their recorded times.
         long? end = setup.Frames ?? host.Input.EndFrame;
         long limit = end ?? FrameLimit;

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Coil.Levels;
+using Coil.Platform;
 using Coil.Scenes;
 
 namespace Coil.Desktop;
@@ -9,9 +11,9 @@ public static class LevelsCommand
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], or check [LEVELS...]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], check [LEVELS...], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
-        var report = new Command("report", "Write each level's height, counts of platforms, pickups and hazards, and the difficulty curve") { output };
+        var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
         {
             string text;
@@ -25,12 +27,72 @@ public static class LevelsCommand
             }
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
+            // The measured part, written by levels play, stays.
+            string measured = File.Exists(path) ? LevelPlayReport.Kept(File.ReadAllText(path)) : "";
+            if (measured.Length > 0) text = LevelPlayReport.Put(text, measured);
             File.WriteAllText(path, text);
             Console.Out.WriteLine($"wrote {path}");
             return Program.ExitDone;
         });
         levels.Subcommands.Add(report);
         levels.Subcommands.Add(LevelsCheckCommand.Create());
+        levels.Subcommands.Add(Play());
         return levels;
+    }
+
+    private static Command Play()
+    {
+        var levels = new Option<List<int>>("--levels")
+        {
+            Description = "Which levels: such as 7, 1-35 or 1,5,9-12 (default all)",
+            HelpName = "LIST",
+            CustomParser = r => LevelPlay.ReadLevels(r.Tokens[0].Value, LevelKeys.LevelCount) ?? Refuse<List<int>>(r,
+                $"--levels needs levels from 1 to {LevelKeys.LevelCount} such as 7, 1-35 or 1,5,9-12, not '{QuotedText.Short(r.Tokens[0].Value)}'"),
+        };
+        var seeds = new Option<long?>("--seeds")
+        {
+            Description = "Tries of each level, each with its own seed and a fresh store (default 8)",
+            HelpName = "N",
+            CustomParser = r => Arguments.WholeNumber(r, "--seeds", 1),
+        };
+        var campaigns = new Option<long?>("--campaigns")
+        {
+            Description = "Whole games through the chosen levels in order with one store (default 3 with all levels, else 0)",
+            HelpName = "N",
+            CustomParser = r => Arguments.WholeNumber(r, "--campaigns", 0),
+        };
+        var jobs = new Option<long?>("--jobs")
+        {
+            Description = "Worker processes (default one per core; 1 runs everything in this process)",
+            HelpName = "N",
+            CustomParser = r => Arguments.WholeNumber(r, "--jobs", 1),
+        };
+        var write = new Option<bool>("--write") { Description = "Write the table and the plot into levels.md and levels-play.png of the docs folder" };
+        var docs = new Option<string>("--docs")
+        {
+            Description = "The docs folder that --write writes into (default docs)",
+            HelpName = "DIR",
+            CustomParser = r => Arguments.NonEmpty(r, "--docs", "a folder"),
+        };
+        var worker = new Option<bool>("--worker") { Hidden = true };
+        var play = new Command("play", "Play the levels with the human-like player and print, per level, the share of wins, the time to home, falls, hearts lost and score")
+        {
+            levels, seeds, campaigns, jobs, write, docs, worker,
+        };
+        play.SetAction(r =>
+        {
+            if (r.GetValue(worker)) return LevelPlay.Worker();
+            var chosen = r.GetValue(levels) is { Count: > 0 } some ? some : Enumerable.Range(1, LevelKeys.LevelCount).ToList();
+            long count = r.GetValue(campaigns) ?? (chosen.Count == LevelKeys.LevelCount ? 3 : 0);
+            return LevelPlay.Run(new PlayOptions(chosen, (int)Math.Min(r.GetValue(seeds) ?? 8, 10_000), (int)Math.Min(count, 1000),
+                (int)Math.Min(r.GetValue(jobs) ?? Environment.ProcessorCount, 256), r.GetValue(write), r.GetValue(docs) ?? "docs"));
+        });
+        return play;
+    }
+
+    private static T? Refuse<T>(System.CommandLine.Parsing.ArgumentResult r, string message) where T : class
+    {
+        r.AddError(message);
+        return null;
     }
 }

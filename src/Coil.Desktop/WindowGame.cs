@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Coil.Desktop.Window;
 using Coil.Platform;
-using Coil.Scenes;
 using Raylib_cs;
 
 namespace Coil.Desktop;
@@ -33,7 +32,7 @@ internal sealed class WindowGame : IDisposable
             Seed = setup.Seed,
         });
         if (setup.Recorder != null) setup.Recorder.Engine = Engine;
-        if (setup.Autopilot) devices.Then = new Autopilot { Engine = Engine };
+        devices.Then = setup.Player(Engine);
     }
 
     /// <summary>The scripted input, first of the frame's input sources (its frame times and end frame steer the loop).</summary>

@@ -23,6 +23,18 @@ public sealed class LevelsCheckTests : IDisposable
         Assert.Contains("level7.txt: line 5: no bounce reaches this platform (yellow at 0, -2.25)", run.OutLines);
     }
 
+    [Fact]
+    public void A_campaign_carries_the_running_score_from_level_to_level()
+    {
+        var run = Cli.RunRaw("levels", "check", "1-3", "--campaign");
+        Assert.Equal(0, run.Exit);
+        var scores = run.OutLines.Skip(1).Take(3).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.All(scores, w => Assert.Equal("won", w[1]));
+        var totals = scores.Select(w => float.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(totals[0] >= 1000 && totals[1] > totals[0] && totals[2] > totals[1], string.Join(", ", totals));
+        Assert.Equal("the running score stays under 50000", run.OutLines[^1]);
+    }
+
     [Theory]
     [InlineData(new[] { "levels", "check", "0-3" }, "'0-3' is not a level or a range")]
     [InlineData(new[] { "levels", "check", "9-4" }, "'9-4' is not a level or a range")]

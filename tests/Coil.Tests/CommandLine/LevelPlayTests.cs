@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Coil.Desktop;
+
+namespace Coil.Tests.CommandLine;
+
+public sealed class LevelPlayTests : IDisposable
+{
+    private readonly Cli cli = new();
+
+    public void Dispose() => cli.Dispose();
+
+    [Theory]
+    [InlineData("7", new[] { 7 })]
+    [InlineData("1-3", new[] { 1, 2, 3 })]
+    [InlineData("9-10,2,3-3", new[] { 2, 3, 9, 10 })]
+    [InlineData("0-3", null)]
+    [InlineData("5-2", null)]
+    [InlineData("3-106", null)]
+    [InlineData("a", null)]
+    [InlineData("1,,2", null)]
+    [InlineData("-4", null)]
+    public void A_choice_of_levels_reads_as_numbers_and_ranges(string text, int[]? levels) =>
+        Assert.Equal(levels, LevelPlay.ReadLevels(text, 105)?.ToArray());
+
+    [Fact]
+    public void A_bad_choice_of_levels_exits_with_2_in_one_line()
+    {
+        var run = cli.Run("levels", "play", "--levels", "0-3");
+        Assert.Equal(2, run.Exit);
+        Assert.Contains("--levels", Assert.Single(run.ErrLines));
+    }
+
+    [Fact]
+    public void Play_prints_a_summary_per_level()
+    {
+        var run = cli.Run("levels", "play", "--levels", "1", "--seeds", "2", "--jobs", "1");
+        Assert.Equal((0, ""), (run.Exit, run.Err));
+        Assert.Contains(run.OutLines, l => l.StartsWith("level   1: won 2/2 (100%)", StringComparison.Ordinal));
+    }
+
+    /// <summary>The real program, with its workers in processes of their own, writes the table and the plot.</summary>
+    [Fact]
+    public void Play_with_workers_writes_the_table_and_the_plot()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Coil.Desktop.exe" : "Coil.Desktop");
+        var docs = Path.Combine(cli.Folder, "docs");
+        Directory.CreateDirectory(docs);
+        File.WriteAllText(Path.Combine(docs, "levels.md"), "# Coil levels\n\nkept\n");
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "levels", "play", "--levels", "1-2", "--seeds", "2", "--campaigns", "1", "--jobs", "3", "--write", "--docs", docs })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd(), error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.True(p.ExitCode == 0, error);
+        Assert.Contains("whole games: finished", output);
+        var doc = File.ReadAllText(Path.Combine(docs, "levels.md"));
+        Assert.Contains("kept", doc);
+        Assert.Contains("| 1 | 2 | 0 | 0 | 100% |", doc);
+        var png = File.ReadAllBytes(Path.Combine(docs, "levels-play.png"));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+
+        // Writing again replaces the measured part only.
+        var again = LevelPlayReport.Put(doc, LevelPlayReport.Begin + "\nnew\n" + LevelPlayReport.End);
+        Assert.Contains("kept", again);
+        Assert.Contains("new", again);
+        Assert.DoesNotContain("| 1 | 2 |", again);
+    }
+}
