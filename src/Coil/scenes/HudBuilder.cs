@@ -48,7 +48,8 @@ public static class HudBuilder
         respawn.start = LevelBuilder.SnakeStart;
         respawn.controller = snake.Controller;
         var ring = e.CreateObject("respawn cue");
-        respawn.cue = LevelKit.Sprite(ring, LevelArt.Glow, new Vector2(1.6f, 1.6f), Color.White, 11);
+        // A pale disc that swells and fades where the snake comes back (a tinted glow read as a blob).
+        respawn.cue = LevelKit.Sprite(ring, LevelArt.Ball, new Vector2(1.6f, 1.6f), Color.Hex(0xBFE3FF).WithAlpha(0.6f), 11);
         cam.AddComponent<CameraMovement>().player = snake.Head;
 
         snake.Controller.view = camera;
