@@ -5,6 +5,7 @@ using Coil.Desktop.Window;
 using Coil.Platform;
 using Coil.Scenes;
 using Raylib_cs;
+using Coil.Levels;
 
 namespace Coil.Bench;
 
@@ -209,7 +210,7 @@ internal static class WindowFrameBench
         var list = new DrawList();
         var rows = new List<(string Scene, double Commands, double Quads, int MostQuads)>();
         string[] menus = ["splash", "main_level"];
-        foreach (string name in menus.Concat(Enumerable.Range(1, LevelFile.LevelCount).Select(LevelBuilder.SceneName)))
+        foreach (string name in menus.Concat(Enumerable.Range(1, LevelKeys.LevelCount).Select(LevelKeys.Level)))
         {
             var host = new HeadlessHost(scenes, new ProgressStore(), 1, FrameTime, new AetherPhysics());
             host.Input.Then = new Autopilot { Engine = host.Engine };

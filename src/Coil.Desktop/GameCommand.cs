@@ -128,6 +128,7 @@ internal static class GameCommand
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
         GameSettings.MoveIntoStore(folder, store, log);
+        int brokenLevels = GameScenes.CheckLevelFiles(log);
         int seed = o.Seed ?? script.Seed ?? (o.Headless ? 1 : Environment.TickCount);
         using var recorder = o.Record == null ? null : StartRecording(o.Record, seed, start, o.Headless, store);
         var setup = new GameSetup(
@@ -151,7 +152,12 @@ internal static class GameCommand
         {
             // Statistics share standard output with a dump only when the dump goes elsewhere.
             var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
-            if (o.Headless) return HeadlessRunner.Run(setup, atEnd, statsOut);
+            if (o.Headless)
+            {
+                int exit = HeadlessRunner.Run(setup, atEnd, statsOut);
+                // A broken level file fails a headless run, so that a script notices.
+                return exit == 0 && brokenLevels > 0 ? Program.ExitFailure : exit;
+            }
             return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
         }
         catch (Exception e) when (e is not (UsageException or InputScriptException or ScriptedInputException))

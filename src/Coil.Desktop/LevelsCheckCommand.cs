@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Coil.Scenes;
+using Coil.Levels;
 
 namespace Coil.Desktop;
 
@@ -40,7 +41,7 @@ public static partial class LevelsCheckCommand
                     var match = FileNumber().Match(name);
                     if (!match.Success) throw new UsageException($"{name}: a level file is named levelN.txt");
                     int n = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-                    if (n < 1 || n > LevelFile.LevelCount) throw new UsageException($"{name}: there is no level {n}");
+                    if (n < 1 || n > LevelKeys.LevelCount) throw new UsageException($"{name}: there is no level {n}");
                     string text;
                     try { text = File.ReadAllText(path); }
                     catch (IOException e) { throw new UsageException($"{name}: {e.Message}"); }
@@ -65,14 +66,14 @@ public static partial class LevelsCheckCommand
     {
         var numbers = new SortedSet<int>();
         if (words.Count == 0)
-            for (int n = 1; n <= LevelFile.LevelCount; n++) numbers.Add(n);
+            for (int n = 1; n <= LevelKeys.LevelCount; n++) numbers.Add(n);
         foreach (var w in words)
         {
             var parts = w.Split('-');
             if (parts.Length > 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
                 || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
-                || from < 1 || to > LevelFile.LevelCount || from > to)
-                throw new UsageException($"'{w}' is not a level or a range of levels from 1 to {LevelFile.LevelCount}");
+                || from < 1 || to > LevelKeys.LevelCount || from > to)
+                throw new UsageException($"'{w}' is not a level or a range of levels from 1 to {LevelKeys.LevelCount}");
             for (int n = from; n <= to; n++) numbers.Add(n);
         }
         return new List<int>(numbers);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Coil.Levels;
 using Coil.Platform;
 using Coil.Scenes;
 
@@ -45,8 +46,8 @@ public static class LevelsCommand
         {
             Description = "Which levels: such as 7, 1-35 or 1,5,9-12 (default all)",
             HelpName = "LIST",
-            CustomParser = r => LevelPlay.ReadLevels(r.Tokens[0].Value, LevelFile.LevelCount) ?? Refuse<List<int>>(r,
-                $"--levels needs levels from 1 to {LevelFile.LevelCount} such as 7, 1-35 or 1,5,9-12, not '{QuotedText.Short(r.Tokens[0].Value)}'"),
+            CustomParser = r => LevelPlay.ReadLevels(r.Tokens[0].Value, LevelKeys.LevelCount) ?? Refuse<List<int>>(r,
+                $"--levels needs levels from 1 to {LevelKeys.LevelCount} such as 7, 1-35 or 1,5,9-12, not '{QuotedText.Short(r.Tokens[0].Value)}'"),
         };
         var seeds = new Option<long?>("--seeds")
         {
@@ -81,8 +82,8 @@ public static class LevelsCommand
         play.SetAction(r =>
         {
             if (r.GetValue(worker)) return LevelPlay.Worker();
-            var chosen = r.GetValue(levels) is { Count: > 0 } some ? some : Enumerable.Range(1, LevelFile.LevelCount).ToList();
-            long count = r.GetValue(campaigns) ?? (chosen.Count == LevelFile.LevelCount ? 3 : 0);
+            var chosen = r.GetValue(levels) is { Count: > 0 } some ? some : Enumerable.Range(1, LevelKeys.LevelCount).ToList();
+            long count = r.GetValue(campaigns) ?? (chosen.Count == LevelKeys.LevelCount ? 3 : 0);
             return LevelPlay.Run(new PlayOptions(chosen, (int)Math.Min(r.GetValue(seeds) ?? 8, 10_000), (int)Math.Min(count, 1000),
                 (int)Math.Min(r.GetValue(jobs) ?? Environment.ProcessorCount, 256), r.GetValue(write), r.GetValue(docs) ?? "docs"));
         });

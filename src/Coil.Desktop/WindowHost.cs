@@ -44,6 +44,7 @@ public static class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             if (QuickClicks.Install() is { } note) setup.Log.Info(note);
+            WindowIcon.SetOnWindow();
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(Camera.VirtualWidth / 8, Camera.VirtualHeight / 8);
             if (options.Width == null || options.Height == null) FitToScreen();

@@ -70,6 +70,7 @@ internal sealed class DeviceInput : IInputSource
     ];
 
     private readonly PointerMerge pointer = new();
+    private bool hadPad;
 
     /// <summary>Runs after the devices (e.g. the autopilot).</summary>
     public IInputSource? Then { get; set; }
@@ -85,8 +86,11 @@ internal sealed class DeviceInput : IInputSource
             if (Raylib.IsKeyReleased(raylibKey)) state.HoldKey(key, false);
         }
 
+        // The axis is the pad's while there is one (and back to 0 when it goes); otherwise it is
+        // left to the script, so that a replayed or played-by-the-game axis is not overwritten.
         float axis = 0;
-        if (Raylib.IsGamepadAvailable(0))
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
         {
             float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             if (MathF.Abs(stick) >= DeadZone) axis = stick;
@@ -98,7 +102,8 @@ internal sealed class DeviceInput : IInputSource
                 if (Raylib.IsGamepadButtonReleased(0, button)) state.HoldKey(key, false);
             }
         }
-        state.AxisX = Math.Clamp(axis, -1, 1);
+        if (pad || hadPad) state.AxisX = Math.Clamp(axis, -1, 1);
+        hadPad = pad;
 
         Then?.Sample(state, frame);
     }

@@ -405,6 +405,8 @@ public sealed partial class Engine
             Log.Error($"there is no scene named '{request.Name}'; staying in '{CurrentScene.Name}'");
             return false;
         }
+        // A sandbox of the store lasts as long as the scene that began it.
+        Store.EndSandbox();
         Store.Flush();
         if (Build(request.Name, request.Argument, builder) is not { } failure) return true;
         var home = Scenes.Home;

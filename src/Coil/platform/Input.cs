@@ -54,6 +54,9 @@ public sealed class InputState
 
     public void HoldKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
+    /// <summary>Lets go of every held key.</summary>
+    public void ReleaseAllKeys() => Array.Clear(held);
+
     /// <summary>
     /// After the frame's input is in: a touch that came and went within the frame (a quick click,
     /// a tap) was on the screen in this frame, so it counts as one touch in it.

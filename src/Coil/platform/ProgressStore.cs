@@ -76,6 +76,10 @@ public sealed class ProgressStore
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
     private bool allChanged = true;
 
+    // The values as a sandbox found them, and the version they had; null outside a sandbox.
+    private Dictionary<string, StoreValue>? beforeSandbox;
+    private long sandboxVersion;
+
     // The save running off the main thread, if any, and the version it writes.
     private Task? saving;
     private long savingVersion;
@@ -111,8 +115,34 @@ public sealed class ProgressStore
     /// </summary>
     public bool SavesInBackground { get; set; }
 
-    /// <summary>Changed since the last successful write to disk.</summary>
-    public bool IsDirty => version != savedVersion;
+    /// <summary>Changed since the last successful write to disk (changes in a sandbox do not count: they are never written).</summary>
+    public bool IsDirty => (beforeSandbox == null ? version : sandboxVersion) != savedVersion;
+
+    /// <summary>True between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/>.</summary>
+    public bool InSandbox => beforeSandbox != null;
+
+    /// <summary>
+    /// From now on the store keeps its changes in memory only: they are read back as usual, but
+    /// nothing reaches the disk, and <see cref="EndSandbox"/> puts every value back as it was
+    /// (a demo plays through the game's own rules without touching the player's progress).
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (beforeSandbox != null) return;
+        WaitForBackgroundSave();
+        beforeSandbox = new Dictionary<string, StoreValue>(values, StringComparer.Ordinal);
+        sandboxVersion = version;
+    }
+
+    /// <summary>Drops every change made since <see cref="BeginSandbox"/>; nothing happens outside a sandbox.</summary>
+    public void EndSandbox()
+    {
+        if (beforeSandbox == null) return;
+        values.Clear();
+        foreach (var (key, value) in beforeSandbox) values[key] = value;
+        version = sandboxVersion;
+        beforeSandbox = null;
+    }
 
     /// <summary>True while a background save is running.</summary>
     public bool IsSaving => saving != null;
@@ -158,7 +188,7 @@ public sealed class ProgressStore
             if (!saving.IsCompleted) return;
             FinishBackgroundSave();
         }
-        if (!IsDirty || Persistence == null || realSeconds - lastFlush < FlushInterval) return;
+        if (!IsDirty || InSandbox || Persistence == null || realSeconds - lastFlush < FlushInterval) return;
         lastFlush = realSeconds;
         if (SavesInBackground && Persistence is IStagedStorePersistence staged) StartBackgroundSave(staged);
         else Flush();
@@ -172,7 +202,7 @@ public sealed class ProgressStore
     {
         WaitForBackgroundSave();
         var persistence = Persistence;
-        if (!IsDirty || persistence == null) return;
+        if (!IsDirty || InSandbox || persistence == null) return;
         long writing = version;
         try
         {

@@ -1,4 +1,5 @@
 using Coil.Platform;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -18,7 +19,7 @@ public static class GameScenes
         Add(scenes, Splash, SplashScene.Build);
         Add(scenes, MainLevel, MainLevelScene.Build);
         // The level scenes, level1 to level105, each built from its level file.
-        for (int n = 1; n <= LevelFile.LevelCount; n++) Add(scenes, LevelBuilder.SceneName(n), LevelBuilder.For(n));
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) Add(scenes, LevelKeys.Level(n), LevelBuilder.For(n));
         return scenes;
     }
 
@@ -28,6 +29,28 @@ public static class GameScenes
         Menus.Uimanagerbrackfen.ApplyStoredVolume(e);
         build(e);
     });
+
+    /// <summary>
+    /// Reads every shipped level file, as the game does when it starts: each file that cannot be
+    /// read is logged with its file and line, and its level then sends the player back to the
+    /// map. The files read are kept, so the levels' builds do not read them again. Returns how
+    /// many are broken.
+    /// </summary>
+    public static int CheckLevelFiles(Log log, Func<int, LevelData>? load = null)
+    {
+        load ??= LevelFile.Load;
+        int broken = 0;
+        for (int n = 1; n <= Levels.LevelKeys.LevelCount; n++)
+        {
+            try { load(n); }
+            catch (LevelFileException e)
+            {
+                log.Error($"{e.Message}; level {n} cannot be played");
+                broken++;
+            }
+        }
+        return broken;
+    }
 
     /// <summary>The splash when the game has one, else the demo.</summary>
     public static string DefaultStart(SceneCatalog scenes) => scenes.Contains(Splash) ? Splash : Demo;

@@ -48,7 +48,8 @@ public static class HudBuilder
         respawn.start = LevelBuilder.SnakeStart;
         respawn.controller = snake.Controller;
         var ring = e.CreateObject("respawn cue");
-        respawn.cue = LevelKit.Sprite(ring, LevelArt.Glow, new Vector2(1.6f, 1.6f), Color.White, 11);
+        // A pale disc that swells and fades where the snake comes back (a tinted glow read as a blob).
+        respawn.cue = LevelKit.Sprite(ring, LevelArt.Ball, new Vector2(1.6f, 1.6f), Color.Hex(0xBFE3FF).WithAlpha(0.6f), 11);
         cam.AddComponent<CameraMovement>().player = snake.Head;
 
         snake.Controller.view = camera;
@@ -104,9 +105,10 @@ public static class HudBuilder
         pause.pausebtn = pausebtn.gameObject;
         pause.Playbtn = playbtn.gameObject;
         pause.panel = panels.Pause;
+        ShowMe.AddTo(e, kit.Level, canvas, panels.Pause, panels.Lose);
 
         ui.nextlevel = LevelBuilder.NextKey(kit.Level);
-        ui.thislevel = LevelBuilder.SceneName(kit.Level);
+        ui.thislevel = LevelKeys.Level(kit.Level);
         ui.Mega = "";
 
         var keys = pauseObject.AddComponent<PauseKey>();
@@ -241,7 +243,7 @@ public static class EndPanelBuilder
         Kit.Panel(e, name + " card", o, Vector2.Zero, new Vector2(600, height), Palette.Panel);
         Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 64), title, 54, accent);
         var flow = o.AddComponent<mainorrestlevel>();
-        flow.thislevel = LevelBuilder.SceneName(kit.Level);
+        flow.thislevel = LevelKeys.Level(kit.Level);
         float row = -height / 2 + 80;
         Kit.Button(e, prefix + "_replay", o, new Vector2(-118, row), new Vector2(224, 96), "Replay", flow.resetlevel_1_100000, Palette.Accent);
         Kit.Button(e, prefix + "_map", o, new Vector2(118, row), new Vector2(224, 96), "Map", flow.mainnnlevel2, Palette.Muted);
@@ -251,7 +253,7 @@ public static class EndPanelBuilder
     }
 
     /// <summary>Where a panel's main button stands: just above its replay and map buttons.</summary>
-    private static float PrimaryY(float height) => -height / 2 + 196;
+    internal static float PrimaryY(float height) => -height / 2 + 196;
 
     /// <summary>A six-pointed star on a panel: a triangle, and under it one turned over, sharing their centre.</summary>
     private static GameObject PanelStar(Engine e, string name, GameObject parent, Vector2 centre, Color colour)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Coil.Actors;
 using Coil.Platform;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -24,10 +25,9 @@ public static class LevelBuilder
     /// <summary>The HUD strip's height in virtual pixels, from the top of the view: numbers, then the level's title.</summary>
     public const float HudHeight = 150;
 
-    public static string SceneName(int level) => "level" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unlock key a win writes: the next level's; the last level names itself.</summary>
-    public static string NextKey(int level) => SceneName(Math.Min(level + 1, LevelFile.LevelCount));
+    public static string NextKey(int level) => LevelKeys.Level(Math.Min(level + 1, LevelKeys.LevelCount));
 
     public static SceneBuilder For(int level) => e => Build(e, level);
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -63,6 +64,15 @@ public static class LevelCheck
     /// <summary>A running score between the two-star and three-star bands: home then waits for the climb to 500000.</summary>
     public const float GapScore = 60000;
 
+    /// <summary>Seeds of the human-like player's climbs.</summary>
+    public const int HumanSeeds = 4;
+
+    /// <summary>The longest climb the human-like player may take, from reaching home to the win.</summary>
+    public const int ClimbLimitFrames = 90 * 60;
+
+    /// <summary>A human-like try that never reached home (so it has no climb to time).</summary>
+    public const int NoHome = int.MinValue;
+
     public sealed record Result(int Level, LevelData Data)
     {
         public List<string> Problems { get; } = new();
@@ -77,8 +87,11 @@ public static class LevelCheck
         public bool AutopilotWon { get; set; }
         public int AutopilotScore { get; set; }
 
-        /// <summary>Frames the autopilot takes to win from a running score in the gap (<see cref="GapScore"/>), or -1.</summary>
+        /// <summary>From a running score in the gap (<see cref="GapScore"/>), the autopilot's frames from reaching home to the win, or -1.</summary>
         public int ClimbFrames { get; set; } = -1;
+
+        /// <summary>The human-like player's climbs from the gap, one per seed: frames from reaching home to the win, -1 when it did not win in time, <see cref="NoHome"/> when it never reached home.</summary>
+        public List<int> HumanClimbs { get; } = new();
         public bool Played { get; set; }
     }
 
@@ -199,6 +212,7 @@ public static class LevelCheck
         {
             var result = new Result(n, load(n));
             var host = Host(result, store);
+            host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
             var (frames, won) = Run(host);
             steps.Add(new CampaignStep(n, won, frames, UIManager.score));
         }
@@ -244,7 +258,8 @@ public static class LevelCheck
 
     /// <summary>
     /// Runs the level from an empty store: 3 minutes without input, then the autopilot until it
-    /// ends; then the autopilot again from a running score in the gap between the star bands.
+    /// ends; then the autopilot again, and the human-like player with a few seeds, from a
+    /// running score in the gap between the star bands.
     /// </summary>
     private static void Play(Result result)
     {
@@ -255,29 +270,58 @@ public static class LevelCheck
         result.IdleReachedHome = UIManager.sa > 1;
         idle.Engine.Shutdown();
 
-        var (frames, won) = Autopilot(result, 0);
+        var (frames, won) = Autopilot(result);
         result.AutopilotFrames = frames;
         result.AutopilotWon = won;
         result.AutopilotScore = (int)UIManager.score;
         if (!won) result.Problems.Add(frames < 0 ? "the autopilot does not finish it in 6 minutes" : "the autopilot loses it");
-        var (climb, climbed) = Autopilot(result, GapScore);
-        result.ClimbFrames = climbed ? climb : -1;
+        var gap = Host(result, GapStore());
+        gap.Input.Then = new Autopilot { Engine = gap.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
+        int reached = -1;
+        var (climb, climbed) = Run(gap, f =>
+        {
+            if (reached < 0 && UIManager.sa > 1) reached = f;
+            return true;
+        });
+        result.ClimbFrames = climbed && reached > 0 ? climb - reached : -1;
         if (!climbed) result.Problems.Add($"from a running score of {GapScore}, the autopilot does not climb to 500000 and win");
+
+        for (int seed = 1; seed <= HumanSeeds; seed++)
+        {
+            var host = Host(result, GapStore());
+            var player = new HumanPlayer(seed) { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
+            host.Input.Then = player;
+            int home = -1;
+            // A try that reached home stops once its climb has run past the limit.
+            var (end, finished) = Run(host, f =>
+            {
+                if (home < 0 && UIManager.sa > 1) home = f;
+                return home < 0 || f - home <= ClimbLimitFrames;
+            });
+            result.HumanClimbs.Add(home < 0 ? NoHome : finished ? end - home : -1);
+        }
+        int slow = result.HumanClimbs.FindAll(static c => c == -1 || c > ClimbLimitFrames).Count;
+        if (slow > 0) result.Problems.Add($"from a running score of {GapScore}, the human-like player reached home but did not climb to 500000 within 90 s in {slow} of {HumanSeeds} tries");
     }
 
-    /// <summary>The autopilot's run from a store holding <paramref name="score"/>: frames to the end (-1 if none) and whether it won.</summary>
-    private static (int Frames, bool Won) Autopilot(Result result, float score)
+    private static ProgressStore GapStore()
     {
         var store = new ProgressStore();
-        if (score != 0) store.SetFloat("score", score);
-        return Run(Host(result, store));
+        store.SetFloat("score", GapScore);
+        return store;
     }
 
-    /// <summary>Lets the autopilot play the loaded level until its end or the frame limit, then ends the engine.</summary>
-    private static (int Frames, bool Won) Run(HeadlessHost host)
+    /// <summary>The autopilot's run from an empty store: frames to the end (-1 if none) and whether it won.</summary>
+    private static (int Frames, bool Won) Autopilot(Result result)
     {
-        var pilot = new Autopilot { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
-        host.Input.Then = pilot;
+        var host = Host(result);
+        host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
+        return Run(host);
+    }
+
+    /// <summary>Plays the loaded level with the player already set on its input until its end or the frame limit, then ends the engine.</summary>
+    private static (int Frames, bool Won) Run(HeadlessHost host, Func<int, bool>? goOn = null)
+    {
         var winner = host.Engine.Find("winner")!;
         var gameover = host.Engine.Find("gameover")!;
         try
@@ -285,6 +329,7 @@ public static class LevelCheck
             for (int f = 1; f <= PlayFrames; f++)
             {
                 host.Run(1);
+                if (goOn != null && !goOn(f)) return (-1, false);
                 bool won = winner.ActiveInHierarchy && !gameover.ActiveInHierarchy;
                 if (won || gameover.ActiveInHierarchy) return (f, won);
             }
@@ -299,7 +344,7 @@ public static class LevelCheck
     private static HeadlessHost Host(Result result, ProgressStore? store = null)
     {
         var scenes = GameScenes.Create();
-        string name = LevelBuilder.SceneName(result.Level);
+        string name = LevelKeys.Level(result.Level);
         var data = result.Data;
         int level = result.Level;
         scenes.Add(name, e => LevelBuilder.Build(e, data, level));
@@ -330,14 +375,15 @@ public static class LevelCheck
     {
         var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot     gap-climb problems");
+        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot     climb-auto climb-human problems");
         foreach (var r in results)
         {
             string pilot = !r.Played ? "-" : r.AutopilotFrames < 0 ? "not finished" : (r.AutopilotWon ? "won " : "lost ") + (r.AutopilotFrames / 60f).ToString("0", c) + " s";
             string idle = !r.Played ? "-" : r.IdleScore.ToString(c) + (r.IdleReachedHome ? " home" : "");
             string tight = float.IsPositiveInfinity(r.TightestJump) ? "-" : r.TightestJump.ToString("0.00", c);
             string climb = !r.Played ? "-" : r.ClimbFrames < 0 ? "none" : (r.ClimbFrames / 60f).ToString("0", c) + " s";
-            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-13} {climb,9} {r.Problems.Count}");
+            string human = !r.Played ? "-" : HumanClimb(r.HumanClimbs);
+            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-13} {climb,10} {human,11} {r.Problems.Count}");
         }
         foreach (var r in results)
         {
@@ -345,6 +391,21 @@ public static class LevelCheck
             foreach (var n in r.Notes) s.AppendLine(c, $"{r.Data.Source}: note: {n}");
         }
         return s.ToString();
+    }
+
+    /// <summary>The slowest of the human-like player's climbs in seconds ("over 90 s" past the limit), and how many tries reached home when not all did.</summary>
+    private static string HumanClimb(List<int> climbs)
+    {
+        int home = 0, slowest = 0;
+        foreach (int c in climbs)
+        {
+            if (c == NoHome) continue;
+            home++;
+            slowest = Math.Max(slowest, c < 0 ? int.MaxValue : c);
+        }
+        if (home == 0) return "no home";
+        string time = slowest > ClimbLimitFrames ? "over 90 s" : (slowest / 60f).ToString("0", CultureInfo.InvariantCulture) + " s";
+        return home == climbs.Count ? time : $"{time} ({home}/{climbs.Count})";
     }
 
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

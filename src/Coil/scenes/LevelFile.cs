@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -113,8 +114,6 @@ public sealed class LevelData
 /// </summary>
 public static class LevelFile
 {
-    public const int LevelCount = 105;
-
     /// <summary>Levels in each group of the map.</summary>
     public const int GroupSize = 35;
 
@@ -137,7 +136,7 @@ public static class LevelFile
     /// <summary>The shipped file of a level, read and checked once per run.</summary>
     public static LevelData Load(int level)
     {
-        if (level < 1 || level > LevelCount) throw new ArgumentOutOfRangeException(nameof(level), $"there is no level {level}");
+        if (level < 1 || level > LevelKeys.LevelCount) throw new ArgumentOutOfRangeException(nameof(level), $"there is no level {level}");
         lock (loaded)
         {
             if (loaded.TryGetValue(level, out var data)) return data;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Coil.Levels;
 
 namespace Coil.Scenes;
 
@@ -28,7 +29,7 @@ public static class LevelReport
     public static string Write()
     {
         var rows = new List<Row>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++) rows.Add(Measure(n, LevelFile.Load(n)));
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) rows.Add(Measure(n, LevelFile.Load(n)));
         return Write(rows);
     }
 

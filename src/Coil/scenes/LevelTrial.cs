@@ -1,4 +1,5 @@
 using Coil.Actors;
+using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
@@ -41,7 +42,7 @@ public static class LevelTrial
         var host = new HeadlessHost(GameScenes.Create(), store, seed, physics: new AetherPhysics());
         var engine = host.Engine;
         host.Input.Then = new HumanPlayer(seed, settings) { Engine = engine, LeaveAfterWin = false, ReplayAfterLoss = false };
-        host.Load(LevelBuilder.SceneName(level));
+        host.Load(LevelKeys.Level(level));
         var winner = engine.Find("winner");
         var gameover = engine.Find("gameover");
         var watcher = engine.Find("Main Camera")?.GetComponent<RespawnWatcher>();

@@ -28,5 +28,6 @@ public static class ProcessStatics
         openclosesd.sd = 0;
         for (int n = RefillFamily.First; n <= RefillFamily.Last; n++) RefillFamily.SetOpen(n, false);
         LinkSettings.ForgetGame();
+        ShowMe.Reset();
     }
 }

@@ -74,6 +74,37 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_a_show_me_demo_replays_to_the_same_dump_without_recording_the_demo_s_own_play()
+    {
+        // Three give-ups, the demo for a while, a tap that takes over, and the player's own play.
+        const string script = """
+            10 key Escape
+            14 click pause_replay
+            30 key Escape
+            34 click pause_replay
+            50 key Escape
+            54 click pause_replay
+            70 key Escape
+            74 click pause_showme
+            400 touch down 600 700
+            401 touch up
+            420 key down Right
+            480 key up Right
+            """;
+        string recording = cli.File("run.rec");
+        var recorded = RunIn(Path.Combine(cli.Folder, "first"), "--headless", "--scene", "level1", "--frames", "600",
+            "--input", cli.File("in.txt", script), "--record", recording, "--dump", cli.File("first.json"));
+        var replayed = RunIn(Path.Combine(cli.Folder, "again"), "--headless", "--input", recording, "--dump", cli.File("again.json"));
+
+        Assert.Equal((0, 0), (recorded.Exit, replayed.Exit));
+        Assert.Equal(File.ReadAllText(cli.File("first.json")), File.ReadAllText(cli.File("again.json")));
+        // What the recording holds is the player's: no steering of the demo's autopilot between the show-me click and the tap.
+        var lines = File.ReadAllLines(recording).Where(l => char.IsDigit(l[0]) && !l.Contains(" dt ", StringComparison.Ordinal))
+            .Select(l => long.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.DoesNotContain(lines, f => f > 74 && f < 400);
+    }
+
+    [Fact]
     public void A_recording_holds_the_seed_the_scene_each_frame_time_and_the_last_frame()
     {
         string recording = cli.File("run.rec");

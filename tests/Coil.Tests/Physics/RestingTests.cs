@@ -74,4 +74,23 @@ public class RestingTests
         Assert.InRange(ball.XY().Y, 0.2f, 0.6f);
         Assert.Contains("collision platform", ball.Contacts().Entries);
     }
+
+    [Fact]
+    public void A_dynamic_body_made_beside_a_resting_platform_wakes_it_in_its_first_step()
+    {
+        GameObject platform = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Floor(e);
+            PhysicsScene.Ball(e, "ball", new Vector2(0, 0.25f));
+            platform = Platform(e, "platform", new Vector2(0, 30));
+        }, out var physics);
+        host.RunSeconds(1);
+        Assert.Equal(1, physics.RestingCount);
+
+        PhysicsScene.Ball(host.Engine, "newcomer", new Vector2(platform.XY().X, 31));
+        host.Run(1);
+        Assert.Equal(0, physics.RestingCount);
+        Assert.Equal(platform.XY().X, BodyPlace(platform).X, 0.02f);
+    }
 }

@@ -1,6 +1,7 @@
 using Coil.Platform;
 using Coil.Scenes;
 using Xunit.Abstractions;
+using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 
@@ -25,7 +26,7 @@ public class AutopilotTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable(AllLevelsVariable) != "1") return;
         var failed = new List<int>();
         var frames = new List<int>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++)
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
         {
             var run = new LevelRun(n, autopilot: true);
             int took = run.RunUntilEnd(FrameBound);
@@ -61,7 +62,7 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.True(host.Shown("levels1"));
         Assert.True(host.Shown("lo2"));
         host.Press("levels1", 1);
-        Assert.Equal(LevelBuilder.SceneName(1), host.Scene());
+        Assert.Equal(LevelKeys.Level(1), host.Scene());
 
         // The autopilot plays it; after the win panel it goes back through the panel's Map button.
         int won = -1;
@@ -86,7 +87,7 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.False(host.Shown("lo2"));
         Assert.True(host.Shown("lo3"));
         host.Press("levels2", 1);
-        Assert.Equal(LevelBuilder.SceneName(2), host.Scene());
+        Assert.Equal(LevelKeys.Level(2), host.Scene());
         Assert.Empty(host.Engine.Log.Errors);
     }
 

@@ -1,6 +1,7 @@
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
+using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 
@@ -158,7 +159,7 @@ public class BonusTests
         var host = Colours();
         var meadow = GameSettings.SnakeColors[GameSettings.IndexOf("meadow")].Body;
         var ruby = GameSettings.SnakeColors[GameSettings.IndexOf("ruby")].Body;
-        host.Engine.LoadScene(LevelBuilder.SceneName(1));
+        host.Engine.LoadScene(LevelKeys.Level(1));
         host.Run(1);
         Assert.Equal(meadow, SnakeColour(host, "snake"));
 
@@ -167,7 +168,7 @@ public class BonusTests
         host.Run(3).Press("back_groups").Press("back_towers").Press("bonus");
         for (int i = 0; i < 12 && !host.Shown("swatch_ruby"); i++) host.Press("swatch_later", 30);
         host.Press("swatch_ruby");
-        host.Engine.LoadScene(LevelBuilder.SceneName(1));
+        host.Engine.LoadScene(LevelKeys.Level(1));
         host.Run(1);
         Assert.Equal(ruby, SnakeColour(host, "snake"));
         // The tail wears it too: its segments alternate the colour and a shade of it.

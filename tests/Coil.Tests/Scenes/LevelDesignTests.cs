@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coil.Platform;
 using Coil.Scenes;
+using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 
@@ -19,7 +20,7 @@ public class LevelDesignTests
     {
         bool all = Environment.GetEnvironmentVariable(AutopilotTests.AllLevelsVariable) == "1";
         var data = new TheoryData<int>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++)
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
             if ((all || n <= 5 || n % 7 == 0) && !LevelFile.ReadShipped(n).Contains(DraftNote, StringComparison.Ordinal)) data.Add(n);
         return data;
     }
@@ -28,7 +29,7 @@ public class LevelDesignTests
     public void Every_level_can_be_climbed_to_home_and_its_hazards_stand_out_against_its_group()
     {
         var problems = new List<string>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++)
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
             foreach (var p in LevelCheck.Check(n, LevelFile.Load(n), play: false).Problems)
                 problems.Add($"level {n}: {p}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -1,6 +1,7 @@
 using Coil.Platform;
 using Coil.Scenes;
 using GameEngine = Coil.Platform.Engine;
+using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 
@@ -16,14 +17,14 @@ public sealed class LevelRun
         ResetStatics();
         Store = store ?? new ProgressStore();
         var scenes = GameScenes.Create();
-        if (data != null) scenes.Add(LevelBuilder.SceneName(level), e => LevelBuilder.Build(e, data, level));
+        if (data != null) scenes.Add(LevelKeys.Level(level), e => LevelBuilder.Build(e, data, level));
         Host = new HeadlessHost(scenes, Store, seed, physics: new AetherPhysics(), script: script);
         if (autopilot)
         {
             Pilot = new Autopilot { Engine = Host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
             Host.Input.Then = Pilot;
         }
-        Host.Load(LevelBuilder.SceneName(level));
+        Host.Load(LevelKeys.Level(level));
     }
 
     public HeadlessHost Host { get; }

@@ -13,7 +13,7 @@ public class LevelTests
     public static TheoryData<int> AllLevels()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++) data.Add(n);
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) data.Add(n);
         return data;
     }
 
@@ -68,7 +68,7 @@ public class LevelTests
     public void Every_level_is_its_own_and_the_report_lists_them_all()
     {
         var texts = new HashSet<string>();
-        for (int n = 1; n <= LevelFile.LevelCount; n++) Assert.True(texts.Add(LevelFile.ReadShipped(n)), $"level {n} repeats another level");
+        for (int n = 1; n <= LevelKeys.LevelCount; n++) Assert.True(texts.Add(LevelFile.ReadShipped(n)), $"level {n} repeats another level");
         var report = LevelReport.Write();
         Assert.Contains("| 105 |", report);
         Assert.DoesNotContain("Difficulty =", report);
@@ -131,6 +131,21 @@ public class LevelTests
     }
 
     [Fact]
+    public void The_start_check_reads_every_level_file_and_names_the_broken_ones_with_their_line()
+    {
+        var log = new Log();
+        Assert.Equal(0, GameScenes.CheckLevelFiles(log));
+        Assert.Empty(log.Entries);
+
+        int broken = GameScenes.CheckLevelFiles(log, n => n == 5 ? LevelFile.Parse("height 20\nhome 0 10\nbomb", "level5.txt") : LevelFile.Load(n));
+        Assert.Equal(1, broken);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith("level5.txt, line 3: ", line.Message);
+        Assert.EndsWith("level 5 cannot be played", line.Message);
+    }
+
+    [Fact]
     public void A_headless_run_that_meets_a_scene_it_cannot_build_stops_and_fails_with_the_message()
     {
         LevelRun.ResetStatics();
@@ -186,7 +201,7 @@ public class LevelTests
         run.Host.Input.Hold(Key.A);
         run.Host.Run(30);
         Assert.Equal(0, run.Snake.GetComponent<SnakeController>()!.Steering);
-        Assert.Equal(LevelBuilder.SceneName(1), run.Engine.CurrentScene.Name);
+        Assert.Equal(LevelKeys.Level(1), run.Engine.CurrentScene.Name);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
+using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 
@@ -125,7 +126,7 @@ public class PlayerInputTests
     {
         var data = new TheoryData<int, Key>();
         var levels = Environment.GetEnvironmentVariable(AutopilotTests.AllLevelsVariable) == "1"
-            ? Enumerable.Range(1, LevelFile.LevelCount) : new[] { 1, 7, 31, 52, 71, 105 };
+            ? Enumerable.Range(1, LevelKeys.LevelCount) : new[] { 1, 7, 31, 52, 71, 105 };
         foreach (int n in levels)
         {
             data.Add(n, Key.Left);

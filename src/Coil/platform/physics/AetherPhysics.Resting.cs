@@ -10,9 +10,8 @@ namespace Coil.Platform;
 /// far from the snake most of the time, and an awake kinematic body costs the library a good
 /// part of a step. A kinematic body whose own object does not react to contacts or clicks, and that is
 /// further than <see cref="WakeMargin"/> from every dynamic body, is left asleep where it is
-/// instead of following its object; as soon as a dynamic body comes near it (or a body is made,
-/// when nothing is known yet), it is put where its object is and follows it again, before
-/// anything can reach it. So the cost of a step follows what is near the snake (and the screen),
+/// instead of following its object; as soon as a dynamic body comes near it (or is made near
+/// it), it is put where its object is and follows it again, before anything can reach it. So the cost of a step follows what is near the snake (and the screen),
 /// not the height of the tower, and what can touch a dynamic body plays as before. While
 /// resting, a body's overlaps with sensor areas are not looked for; only handlers on the areas'
 /// objects could see that, and the game's areas react to the snake alone.
@@ -26,12 +25,13 @@ public sealed partial class AetherPhysics
     private readonly List<Body2D> wakers = new();
     private AABB wakeArea;
     private bool anyWaker;
+    /// <summary>A body waits to be made in this step: nothing rests in it.</summary>
     private bool bodiesChanged = true;
 
     /// <summary>Bodies asleep at this step because nothing was near them, for tests and measurements.</summary>
     internal int RestingCount { get; private set; }
 
-    /// <summary>The box around every dynamic body that can touch things, grown by the wake margin; none when a body was just made.</summary>
+    /// <summary>The box around every dynamic body that can touch things, grown by the wake margin; everywhere when a body is made in this step (its place is not known yet).</summary>
     private void FindWakeArea()
     {
         bool everywhere = bodiesChanged;

@@ -95,6 +95,8 @@ public sealed partial class AetherPhysics : IPhysics
         deferredRemovals.Clear();
         deferredJointRemovals.Clear();
         moving.Clear();
+        wakers.Clear();
+        bodiesChanged = true;
         ResetContacts();
         ground = null;
         world = NewWorld();
@@ -172,8 +174,13 @@ public sealed partial class AetherPhysics : IPhysics
         b.serial = nextSerial++;
         b.listIndex = bodies.Count;
         bodies.Add(b);
-        // While the world is locked the body is made before the next step instead.
-        if (world.IsLocked) return;
+        // While the world is locked the body is made before the next step instead, when the
+        // wake area is already drawn: nothing rests in that step.
+        if (world.IsLocked)
+        {
+            bodiesChanged = true;
+            return;
+        }
         try { CreateBody(b); }
         catch
         {
@@ -272,7 +279,8 @@ public sealed partial class AetherPhysics : IPhysics
         b.body = body;
         b.reach = Reach(body);
         b.resting = false;
-        bodiesChanged = true;
+        // A new dynamic body wakes what is near it from its first step.
+        if (b.bodyType == BodyKind.Dynamic && !b.touchesNothing) wakers.Add(b);
         b.syncedStamp = o.MoveStamp;
         b.wasAwake = true;
         ApplySettings(b, body);
