@@ -1,3 +1,4 @@
+using Coil.Levels;
 using Coil.Platform;
 using Coil.Scenes;
 using Xunit.Abstractions;
@@ -49,7 +50,7 @@ public class NoDeadEndTests(ITestOutputHelper output)
     {
         var data = new TheoryData<int>();
         var levels = Environment.GetEnvironmentVariable(AutopilotTests.AllLevelsVariable) == "1"
-            ? Enumerable.Range(1, LevelFile.LevelCount) : new[] { 2, 71 };
+            ? Enumerable.Range(1, LevelKeys.LevelCount) : new[] { 2, 71 };
         foreach (int n in levels) data.Add(n);
         return data;
     }
