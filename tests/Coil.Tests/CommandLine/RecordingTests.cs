@@ -50,15 +50,17 @@ public sealed class RecordingTests : IDisposable
         """;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_recorded_run_replays_to_the_same_dump_and_records_again_line_for_line(bool autopilot)
+    [InlineData("")]
+    [InlineData("--autopilot")]
+    [InlineData("--player human")]
+    public void A_recorded_run_replays_to_the_same_dump_and_records_again_line_for_line(string player)
     {
         string first = Path.Combine(cli.Folder, "first"), again = Path.Combine(cli.Folder, "again");
         string recording = cli.File("run.rec"), rerecorded = cli.File("again.rec");
         string[] recordedRun = ["--headless", "--scene", "level1", "--seed", "5", "--frames", "420", "--input", cli.File("in.txt", Tricky),
             "--record", recording, "--dump", cli.File("first.json")];
-        var recorded = RunIn(first, autopilot ? [.. recordedRun, "--autopilot"] : recordedRun);
+        // A player the program plays is recorded as input like any other.
+        var recorded = RunIn(first, [.. recordedRun, .. player.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
         Assert.Equal((0, ""), (recorded.Exit, recorded.Err));
 
         // The replay is told nothing but the recording: seed, scene, frame times and end come from it.
@@ -131,6 +133,11 @@ public sealed class RecordingTests : IDisposable
         var nowhere = RunIn(Path.Combine(cli.Folder, "c"), "--headless", "--frames", "1", "--record", Path.Combine(cli.Folder, "no", "such", "x.rec"));
         Assert.Equal(2, nowhere.Exit);
         Assert.Contains("--record", Assert.Single(nowhere.ErrLines));
+        if (!File.Exists("/dev/full")) return;
+        // A disk that is full: the game plays on, and the run ends saying the recording is lost.
+        var full = RunIn(Path.Combine(cli.Folder, "d"), "--headless", "--frames", "5", "--record", "/dev/full");
+        Assert.Equal(1, full.Exit);
+        Assert.Contains("recording", Assert.Single(full.ErrLines));
     }
 
     [Fact]
