@@ -9,15 +9,48 @@ public class ProcessStaticsTests
 {
     private static readonly Assembly[] Game = [typeof(ProcessStatics).Assembly, typeof(Coil.Desktop.GameSetup).Assembly];
 
-    /// <summary>Every static field of the game that can be assigned after start: the process-wide state.</summary>
-    private static IEnumerable<FieldInfo> Writable(Assembly assembly) =>
+    /// <summary>The static fields the game's own types declare (not the compiler's caches of lambdas).</summary>
+    private static IEnumerable<FieldInfo> Statics(Assembly assembly) =>
         from type in assembly.GetTypes()
         where !type.IsDefined(typeof(CompilerGeneratedAttribute)) && !type.IsGenericTypeDefinition
             && type.DeclaringType?.IsDefined(typeof(CompilerGeneratedAttribute)) != true
             && type.Namespace?.StartsWith("Coil", StringComparison.Ordinal) == true
         from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-        where !field.IsLiteral && !field.IsInitOnly
+        where !field.IsLiteral
         select field;
+
+    /// <summary>Every static field of the game that can be assigned after start: the process-wide state.</summary>
+    private static IEnumerable<FieldInfo> Writable(Assembly assembly) => Statics(assembly).Where(f => !f.IsInitOnly);
+
+    /// <summary>Static collections that hold only what the code or the shipped files give, the same in every game.</summary>
+    private static readonly HashSet<string> Caches =
+    [
+        "Coil.Scenes.LevelFile.loaded", // the shipped level files, read once
+        "Coil.Scenes.LevelFile.readers", // the level file's line kinds
+        "Coil.Platform.ComponentKinds.kinds", // which operations a component type overrides
+        "Coil.Platform.ContactHandlers.cache", // which component types handle contacts
+        "Coil.Platform.CopyFields.cache", // the fields a copy of a type looks at
+        "Coil.Platform.ListCopies.copiers", // the typed copy of each list type
+    ];
+
+    /// <summary>The static collections of the game that can take and lose items: state, unless they are caches.</summary>
+    private static IEnumerable<FieldInfo> Collections(Assembly assembly) =>
+        Statics(assembly).Where(f => f.IsInitOnly && CollectionOf(f.GetValue(null)) != null);
+
+    /// <summary>The collection's Add and Count when items can be added to it; null for anything else (arrays included).</summary>
+    private static (MethodInfo Add, Func<int> Count)? CollectionOf(object? value)
+    {
+        if (value == null || value is Array) return null;
+        var type = value.GetType();
+        var collection = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+        if (collection == null || (bool)collection.GetProperty("IsReadOnly")!.GetValue(value)!) return null;
+        return (collection.GetMethod("Add")!, () => (int)collection.GetProperty("Count")!.GetValue(value)!);
+    }
+
+    /// <summary>Some value of a type, for an item the test puts in.</summary>
+    private static object? Sample(Type type) =>
+        type == typeof(string) ? "?" : type == typeof(Type) ? typeof(ProcessStaticsTests) : type.IsValueType ? Activator.CreateInstance(type)
+        : type.IsAbstract || type.IsInterface || type.IsArray || typeof(Delegate).IsAssignableFrom(type) ? null : RuntimeHelpers.GetUninitializedObject(type);
 
     /// <summary>The game's assemblies loaded afresh, beside the ones the tests use: their statics as a new process has them.</summary>
     private sealed class FreshLoad : AssemblyLoadContext
@@ -73,6 +106,39 @@ public class ProcessStaticsTests
 
             var missed = fields.Where(f => !SameAsFresh(f.GetValue(null), fresh[Name(f)])).Select(Name).ToList();
             Assert.True(missed.Count == 0, "the reset misses " + string.Join(", ", missed));
+        }
+        finally
+        {
+            ProcessStatics.Reset();
+            context.Unload();
+        }
+    }
+
+    [Fact]
+    public void Every_static_collection_of_the_game_is_a_cache_or_is_emptied_by_the_reset()
+    {
+        var context = new FreshLoad();
+        try
+        {
+            var fresh = new Dictionary<string, int>();
+            foreach (var assembly in Game)
+                foreach (var field in Collections(context.LoadFromAssemblyPath(assembly.Location)))
+                    fresh[Name(field)] = CollectionOf(field.GetValue(null))!.Value.Count();
+
+            var state = Game.SelectMany(Collections).Where(f => !Caches.Contains(Name(f))).ToList();
+            foreach (var field in state)
+            {
+                var (add, _) = CollectionOf(field.GetValue(null))!.Value;
+                var item = add.GetParameters()[0].ParameterType;
+                object? entry = item.IsGenericType && item.GetGenericTypeDefinition() == typeof(KeyValuePair<,>)
+                    ? Activator.CreateInstance(item, Sample(item.GetGenericArguments()[0]), Sample(item.GetGenericArguments()[1]))
+                    : Sample(item);
+                add.Invoke(field.GetValue(null), [entry]);
+            }
+            ProcessStatics.Reset();
+
+            var missed = state.Where(f => CollectionOf(f.GetValue(null))!.Value.Count() != fresh[Name(f)]).Select(Name).ToList();
+            Assert.True(missed.Count == 0, "the reset does not empty " + string.Join(", ", missed) + " (if one is a cache of what the code gives, list it as one)");
         }
         finally
         {

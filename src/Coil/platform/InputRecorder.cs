@@ -98,7 +98,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>
     /// A key's change in the frame as script lines: a press let go in the same frame is a press
     /// (<c>key</c>); one still held is <c>key down</c> (after a <c>key up</c> when it was held
-    /// already); a let-go alone is <c>key up</c>.
+    /// already); a let-go alone is <c>key up</c>, a hold alone <c>key down</c>.
     /// </summary>
     private void RecordKeys(InputState state, long frame)
     {
@@ -113,6 +113,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
                 Line(frame, "key down "u8).Raw(keyNames[k]).End();
             }
             else if (before && !held) Line(frame, "key up "u8).Raw(keyNames[k]).End();
+            // Held without a press (a player played by the program may steer so): a script holds a
+            // key only by pressing it, and the game reads presses only of keys that no one holds.
+            else if (held && !before) Line(frame, "key down "u8).Raw(keyNames[k]).End();
         }
     }
 

@@ -70,6 +70,9 @@ public static class LevelCheck
     /// <summary>The longest climb the human-like player may take, from reaching home to the win.</summary>
     public const int ClimbLimitFrames = 90 * 60;
 
+    /// <summary>A human-like try that never reached home (so it has no climb to time).</summary>
+    public const int NoHome = int.MinValue;
+
     public sealed record Result(int Level, LevelData Data)
     {
         public List<string> Problems { get; } = new();
@@ -87,7 +90,7 @@ public static class LevelCheck
         /// <summary>From a running score in the gap (<see cref="GapScore"/>), the autopilot's frames from reaching home to the win, or -1.</summary>
         public int ClimbFrames { get; set; } = -1;
 
-        /// <summary>The human-like player's climbs from the gap, one per seed: frames from reaching home to the win, or -1 when it did not win.</summary>
+        /// <summary>The human-like player's climbs from the gap, one per seed: frames from reaching home to the win, -1 when it did not win in time, <see cref="NoHome"/> when it never reached home.</summary>
         public List<int> HumanClimbs { get; } = new();
         public bool Played { get; set; }
     }
@@ -275,7 +278,11 @@ public static class LevelCheck
         var gap = Host(result, GapStore());
         gap.Input.Then = new Autopilot { Engine = gap.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
         int reached = -1;
-        var (climb, climbed) = Run(gap, f => { if (reached < 0 && UIManager.sa > 1) reached = f; });
+        var (climb, climbed) = Run(gap, f =>
+        {
+            if (reached < 0 && UIManager.sa > 1) reached = f;
+            return true;
+        });
         result.ClimbFrames = climbed && reached > 0 ? climb - reached : -1;
         if (!climbed) result.Problems.Add($"from a running score of {GapScore}, the autopilot does not climb to 500000 and win");
 
@@ -285,11 +292,16 @@ public static class LevelCheck
             var player = new HumanPlayer(seed) { Engine = host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };
             host.Input.Then = player;
             int home = -1;
-            var (end, finished) = Run(host, f => { if (home < 0 && UIManager.sa > 1) home = f; });
-            result.HumanClimbs.Add(finished && home > 0 ? end - home : -1);
+            // A try that reached home stops once its climb has run past the limit.
+            var (end, finished) = Run(host, f =>
+            {
+                if (home < 0 && UIManager.sa > 1) home = f;
+                return home < 0 || f - home <= ClimbLimitFrames;
+            });
+            result.HumanClimbs.Add(home < 0 ? NoHome : finished ? end - home : -1);
         }
-        int slow = result.HumanClimbs.FindAll(static c => c < 0 || c > ClimbLimitFrames).Count;
-        if (slow > 0) result.Problems.Add($"from a running score of {GapScore}, the human-like player's climb took over 90 s (or did not end) in {slow} of {HumanSeeds} tries");
+        int slow = result.HumanClimbs.FindAll(static c => c == -1 || c > ClimbLimitFrames).Count;
+        if (slow > 0) result.Problems.Add($"from a running score of {GapScore}, the human-like player reached home but did not climb to 500000 within 90 s in {slow} of {HumanSeeds} tries");
     }
 
     private static ProgressStore GapStore()
@@ -308,7 +320,7 @@ public static class LevelCheck
     }
 
     /// <summary>Plays the loaded level with the player already set on its input until its end or the frame limit, then ends the engine.</summary>
-    private static (int Frames, bool Won) Run(HeadlessHost host, Action<int>? eachFrame = null)
+    private static (int Frames, bool Won) Run(HeadlessHost host, Func<int, bool>? goOn = null)
     {
         var winner = host.Engine.Find("winner")!;
         var gameover = host.Engine.Find("gameover")!;
@@ -317,7 +329,7 @@ public static class LevelCheck
             for (int f = 1; f <= PlayFrames; f++)
             {
                 host.Run(1);
-                eachFrame?.Invoke(f);
+                if (goOn != null && !goOn(f)) return (-1, false);
                 bool won = winner.ActiveInHierarchy && !gameover.ActiveInHierarchy;
                 if (won || gameover.ActiveInHierarchy) return (f, won);
             }
@@ -381,14 +393,19 @@ public static class LevelCheck
         return s.ToString();
     }
 
-    /// <summary>The slowest of the human-like player's climbs, in seconds, or how many did not end.</summary>
+    /// <summary>The slowest of the human-like player's climbs in seconds ("over 90 s" past the limit), and how many tries reached home when not all did.</summary>
     private static string HumanClimb(List<int> climbs)
     {
-        int failed = climbs.FindAll(static c => c < 0).Count;
-        if (failed > 0) return $"{failed} unfinished";
-        int slowest = 0;
-        foreach (int c in climbs) slowest = Math.Max(slowest, c);
-        return (slowest / 60f).ToString("0", CultureInfo.InvariantCulture) + " s";
+        int home = 0, slowest = 0;
+        foreach (int c in climbs)
+        {
+            if (c == NoHome) continue;
+            home++;
+            slowest = Math.Max(slowest, c < 0 ? int.MaxValue : c);
+        }
+        if (home == 0) return "no home";
+        string time = slowest > ClimbLimitFrames ? "over 90 s" : (slowest / 60f).ToString("0", CultureInfo.InvariantCulture) + " s";
+        return home == climbs.Count ? time : $"{time} ({home}/{climbs.Count})";
     }
 
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

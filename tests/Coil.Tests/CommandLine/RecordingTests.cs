@@ -50,15 +50,17 @@ public sealed class RecordingTests : IDisposable
         """;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_recorded_run_replays_to_the_same_dump_and_records_again_line_for_line(bool autopilot)
+    [InlineData("")]
+    [InlineData("--autopilot")]
+    [InlineData("--player human")]
+    public void A_recorded_run_replays_to_the_same_dump_and_records_again_line_for_line(string player)
     {
         string first = Path.Combine(cli.Folder, "first"), again = Path.Combine(cli.Folder, "again");
         string recording = cli.File("run.rec"), rerecorded = cli.File("again.rec");
         string[] recordedRun = ["--headless", "--scene", "level1", "--seed", "5", "--frames", "420", "--input", cli.File("in.txt", Tricky),
             "--record", recording, "--dump", cli.File("first.json")];
-        var recorded = RunIn(first, autopilot ? [.. recordedRun, "--autopilot"] : recordedRun);
+        // A player the program plays is recorded as input like any other.
+        var recorded = RunIn(first, [.. recordedRun, .. player.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
         Assert.Equal((0, ""), (recorded.Exit, recorded.Err));
 
         // The replay is told nothing but the recording: seed, scene, frame times and end come from it.

@@ -41,8 +41,12 @@ public class WayBackTests
         }
         host.Run(1);
         Assert.Equal(GameScenes.MainLevel, host.Scene());
-        host.Run(3);
+        // From the menu's first frame on: no frame of the title page in between.
+        host.Run(1);
         string name = "group" + group;
+        Assert.True(host.Shown(name));
+        Assert.Equal(page, host.Get<PageView>(name).ShownPage);
+        host.Run(2);
         Assert.True(host.Shown(name));
         Assert.Equal(page, host.Get<PageView>(name).Page);
         Assert.True(host.Shown("levels" + n));
