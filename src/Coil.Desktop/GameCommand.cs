@@ -152,13 +152,19 @@ internal static class GameCommand
         {
             // Statistics share standard output with a dump only when the dump goes elsewhere.
             var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
+            int exit;
             if (o.Headless)
             {
-                int exit = HeadlessRunner.Run(setup, atEnd, statsOut);
+                exit = HeadlessRunner.Run(setup, atEnd, statsOut);
                 // A broken level file fails a headless run, so that a script notices.
-                return exit == 0 && brokenLevels > 0 ? Program.ExitFailure : exit;
+                if (exit == 0 && brokenLevels > 0) exit = Program.ExitFailure;
             }
-            return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
+            else exit = WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
+            recorder?.Finish(0);
+            if (recorder?.WriteFailure is not { } failure) return exit;
+            // The game went on without its recording; the run must not pass for one that was recorded.
+            Console.Error.WriteLine($"coil: the recording '{QuotedText.ShortPath(o.Record!)}' could not be written: {Why(failure)}");
+            return Program.ExitFailure;
         }
         catch (Exception e) when (e is not (UsageException or InputScriptException or ScriptedInputException))
         {

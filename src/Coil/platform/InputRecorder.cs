@@ -177,7 +177,11 @@ public sealed class InputRecorder : IInputSource, IDisposable
             Monitor.PulseAll(gate);
         }
         writer.Join();
-        file.Dispose();
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (gate) writeFailure ??= e;
+        }
     }
 
     public void Dispose() => Finish(lastFrame);

@@ -133,6 +133,11 @@ public sealed class RecordingTests : IDisposable
         var nowhere = RunIn(Path.Combine(cli.Folder, "c"), "--headless", "--frames", "1", "--record", Path.Combine(cli.Folder, "no", "such", "x.rec"));
         Assert.Equal(2, nowhere.Exit);
         Assert.Contains("--record", Assert.Single(nowhere.ErrLines));
+        if (!File.Exists("/dev/full")) return;
+        // A disk that is full: the game plays on, and the run ends saying the recording is lost.
+        var full = RunIn(Path.Combine(cli.Folder, "d"), "--headless", "--frames", "5", "--record", "/dev/full");
+        Assert.Equal(1, full.Exit);
+        Assert.Contains("recording", Assert.Single(full.ErrLines));
     }
 
     [Fact]
