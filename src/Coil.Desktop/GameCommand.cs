@@ -130,6 +130,8 @@ internal static class GameCommand
         GameSettings.MoveIntoStore(folder, store, log);
         int brokenLevels = GameScenes.CheckLevelFiles(log);
         int seed = o.Seed ?? script.Seed ?? (o.Headless ? 1 : Environment.TickCount);
+        if (script.Progress != null && script.Progress != InputRecorder.Fingerprint(store))
+            Console.Error.WriteLine("coil: the recording started from other progress than this data folder holds; the replay may end elsewhere");
         using var recorder = o.Record == null ? null : StartRecording(o.Record, seed, start, o.Headless, store);
         var setup = new GameSetup(
             scenes, store, log,
@@ -152,13 +154,19 @@ internal static class GameCommand
         {
             // Statistics share standard output with a dump only when the dump goes elsewhere.
             var statsOut = !o.Stats ? null : o.Dump == "-" ? Console.Error : Console.Out;
+            int exit;
             if (o.Headless)
             {
-                int exit = HeadlessRunner.Run(setup, atEnd, statsOut);
+                exit = HeadlessRunner.Run(setup, atEnd, statsOut);
                 // A broken level file fails a headless run, so that a script notices.
-                return exit == 0 && brokenLevels > 0 ? Program.ExitFailure : exit;
+                if (exit == 0 && brokenLevels > 0) exit = Program.ExitFailure;
             }
-            return WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
+            else exit = WindowHost.Run(setup, new WindowOptions(o.Window?.Width, o.Window?.Height, o.Fullscreen, o.Screenshot, statsOut), atEnd);
+            recorder?.Finish(0);
+            if (recorder?.WriteFailure is not { } failure) return exit;
+            // The game went on without its recording; the run must not pass for one that was recorded.
+            Console.Error.WriteLine($"coil: the recording '{QuotedText.ShortPath(o.Record!)}' could not be written: {Why(failure)}");
+            return Program.ExitFailure;
         }
         catch (Exception e) when (e is not (UsageException or InputScriptException or ScriptedInputException))
         {
@@ -186,7 +194,8 @@ internal static class GameCommand
         string where = headless ? "headless" : "in the window";
         string from = store.Count == 0 ? "an empty store" : $"a store of {store.Count} values";
         return new InputRecorder(file, seed, scene,
-            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"made {where} on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, starting from {from}"));
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"made {where} on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, starting from {from}"),
+            InputRecorder.Fingerprint(store));
     }
 
     private static bool SameFile(string a, string b)
