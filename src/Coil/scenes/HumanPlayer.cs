@@ -37,8 +37,11 @@ public sealed record HumanSettings
     /// <summary>Bounces without a higher platform in sight before a person tries another way.</summary>
     public int PatienceBounces { get; init; } = 3;
 
-    /// <summary>Chance, at each bounce, that a person misjudges and goes for a platform out of reach.</summary>
+    /// <summary>Chance, at each bounce, that a person overrates how far the snake can get and may go for a platform out of reach...</summary>
     public float MisjudgeChance { get; init; } = 0.06f;
+
+    /// <summary>... by this factor.</summary>
+    public float MisjudgeReach { get; init; } = 1.8f;
 
     /// <summary>Seconds, after the reaction, before a person turns to a bomb on the screen, at least...</summary>
     public float BombNoticeSeconds { get; init; } = 0.5f;
@@ -110,7 +113,7 @@ public sealed class HumanPlayer : IInputSource
     private Body2D? head;
     private SnakeController? controller;
     private Camera? camera;
-    private GameObject? winner, gameover, notice, home;
+    private GameObject? winner, gameover, notice, home, pausePanel;
     private Floor? target;
     private float aimX;
     private bool homeBound;
@@ -177,6 +180,12 @@ public sealed class HumanPlayer : IInputSource
                 else if (!won && ReplayAfterLoss) ClickButton("gameover_replay", now);
             }
         }
+        else if (Shown(pausePanel))
+        {
+            // Paused (by a slip of the mouse, say): a person reads the panel and resumes.
+            if (double.IsNaN(panelSince)) panelSince = now;
+            if (!clicking && now - panelSince >= settings.PanelSeconds) ClickButton("resume", now);
+        }
         else
         {
             panelSince = double.NaN;
@@ -222,6 +231,7 @@ public sealed class HumanPlayer : IInputSource
         winner = engine.Find("winner");
         gameover = engine.Find("gameover");
         notice = engine.Find("gap_notice");
+        pausePanel = engine.Find("panel");
         home = engine.Find("Home");
         foreach (var o in engine.CurrentScene.Objects)
         {
@@ -315,6 +325,7 @@ public sealed class HumanPlayer : IInputSource
         float apex = p.Y - HeadRadius + rise;
         float baseTop = p.Y - HeadRadius;
         bool farming = Shown(notice);
+        float overrate = afterBounce && random.NextSingle() < settings.MisjudgeChance ? settings.MisjudgeReach : 1;
         Floor? best = null;
         float bestScore = float.NegativeInfinity;
         candidates.Clear();
@@ -325,11 +336,10 @@ public sealed class HumanPlayer : IInputSource
             if (f.Top > apex - 0.35f) continue;
             if (afterBounce && !farming && f.Top < baseTop + 0.3f)
             {
-                if (f.Top > baseTop - 1.5f && Reachable(f, p, v, judged: true)) candidates.Add(f);
+                if (f.Top > baseTop - 1.5f && Reachable(f, p, v, judged: true, overrate)) candidates.Add(f);
                 continue;
             }
-            bool misjudged = afterBounce && random.NextSingle() < settings.MisjudgeChance;
-            if (!misjudged && !Reachable(f, p, v, judged: true)) continue;
+            if (!Reachable(f, p, v, judged: true, overrate)) continue;
             float dx = MathF.Abs(f.X - p.X);
             float score = farming ? Value(f.Object.Tag) - 0.2f * dx : (f.Top - baseTop) - 0.3f * dx;
             score += Gauss() * 0.3f;
@@ -360,7 +370,7 @@ public sealed class HumanPlayer : IInputSource
             for (int k = 0; k < floors.Count; k++)
             {
                 var f = floors[k];
-                if (!f.Object.ActiveInHierarchy || f.Top > baseTop - 0.05f || !Reachable(f, p, v, judged: false)) continue;
+                if (!f.Object.ActiveInHierarchy || f.Top > baseTop - 0.05f || !Reachable(f, p, v, judged: false, 1)) continue;
                 if (best == null || f.Top > best.Top) best = f;
             }
         }
@@ -388,7 +398,7 @@ public sealed class HumanPlayer : IInputSource
     };
 
     /// <summary>Whether the flight under way can come down on the platform, as a person judges it.</summary>
-    private bool Reachable(Floor f, Vector3 p, Vector2 v, bool judged)
+    private bool Reachable(Floor f, Vector3 p, Vector2 v, bool judged, float overrate)
     {
         float g = Gravity;
         float drop = p.Y - HeadRadius - f.Top;
@@ -396,7 +406,7 @@ public sealed class HumanPlayer : IInputSource
         if (disc < 0) return false;
         float t = (v.Y + MathF.Sqrt(disc)) / g;
         float gap = MathF.Max(0, MathF.Abs(f.X - p.X) - f.HalfWidth + 0.3f);
-        float reach = MathF.Max(0, t - settings.ReactionSeconds) * SteerSpeed * 0.9f;
+        float reach = MathF.Max(0, t - settings.ReactionSeconds) * SteerSpeed * 0.9f * overrate;
         if (judged) reach *= MathF.Exp(Gauss() * settings.ReachNoise);
         return gap <= reach;
     }
@@ -443,7 +453,7 @@ public sealed class HumanPlayer : IInputSource
             // Only a bomb whose picture shows is seen.
             bool live = !o.IsDestroyed && o.ActiveInHierarchy && b.l && b.enfejar != null && !b.enfejar.IsDestroyed && !b.shoot &&
                 b.bomb0 is { ActiveInHierarchy: true };
-            if (!live || !Visible(o.Transform.Position))
+            if (!live || !Visible(o.Transform.Position) || UnderControl(o.Transform.Position))
             {
                 bombDue.Remove(b);
                 continue;
@@ -466,6 +476,13 @@ public sealed class HumanPlayer : IInputSource
         var at = new Vector2(Gauss() * settings.ClickNoisePixels, Gauss() * settings.ClickNoisePixels);
         bombDue[next] = time + settings.MouseMoveSeconds + settings.BombRetrySeconds;
         StartClick(at, now + settings.MouseMoveSeconds, aiming: true);
+    }
+
+    /// <summary>Whether a control of the HUD lies over this point of the world: a person does not click a bomb through a button.</summary>
+    private bool UnderControl(Vector3 world)
+    {
+        var s = camera!.WorldToScreenPoint(world);
+        return Engine!.WidgetAt(new Vector2(s.X, s.Y)) != null;
     }
 
     private void ClickButton(string name, double now)
