@@ -130,6 +130,8 @@ internal static class GameCommand
         GameSettings.MoveIntoStore(folder, store, log);
         int brokenLevels = GameScenes.CheckLevelFiles(log);
         int seed = o.Seed ?? script.Seed ?? (o.Headless ? 1 : Environment.TickCount);
+        if (script.Progress != null && script.Progress != InputRecorder.Fingerprint(store))
+            Console.Error.WriteLine("coil: the recording started from other progress than this data folder holds; the replay may end elsewhere");
         using var recorder = o.Record == null ? null : StartRecording(o.Record, seed, start, o.Headless, store);
         var setup = new GameSetup(
             scenes, store, log,
@@ -192,7 +194,8 @@ internal static class GameCommand
         string where = headless ? "headless" : "in the window";
         string from = store.Count == 0 ? "an empty store" : $"a store of {store.Count} values";
         return new InputRecorder(file, seed, scene,
-            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"made {where} on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, starting from {from}"));
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"made {where} on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, starting from {from}"),
+            InputRecorder.Fingerprint(store));
     }
 
     private static bool SameFile(string a, string b)

@@ -48,14 +48,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private long lastFrame;
     private bool finished;
 
-    /// <summary>Starts a recording into the stream (which it then owns) with a header naming the run's seed and first scene.</summary>
-    public InputRecorder(Stream file, int seed, string scene, string? about = null)
+    /// <summary>
+    /// Starts a recording into the stream (which it then owns) with a header naming the run's
+    /// seed, first scene and, when given, the fingerprint of the progress it starts from.
+    /// </summary>
+    public InputRecorder(Stream file, int seed, string scene, string? about = null, string? progress = null)
     {
         this.file = file;
         var header = new StringBuilder();
         header.Append("# Coil input recording").Append(about == null ? "" : ", " + about).Append('\n');
         header.Append("# Replay it with: coil --headless --input FILE (on a data folder holding the progress the run started from)\n");
         header.Append(CultureInfo.InvariantCulture, $"seed {seed}\nscene {scene}\n");
+        if (progress != null) header.Append(CultureInfo.InvariantCulture, $"progress {progress}\n");
         Append(Encoding.UTF8.GetBytes(header.ToString()));
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "input recording" };
         writer.Start();
@@ -290,6 +294,32 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
 
         public void End() => Raw("\n"u8);
+    }
+
+    /// <summary>
+    /// A short fingerprint of every value of the store (keys in order, types and values bit for
+    /// bit), so that a replay can tell whether it starts from the progress the recording did.
+    /// </summary>
+    public static string Fingerprint(ProgressStore store)
+    {
+        ulong hash = 14695981039346656037;
+        void Add(ReadOnlySpan<byte> bytes)
+        {
+            foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211;
+        }
+        Span<byte> number = stackalloc byte[4];
+        foreach (var key in store.Values.Keys.Order(StringComparer.Ordinal))
+        {
+            var value = store.Values[key];
+            Add(Encoding.UTF8.GetBytes(key));
+            BitConverter.TryWriteBytes(number, (int)value.Type);
+            Add(number);
+            BitConverter.TryWriteBytes(number, value.Type == StoreType.Float ? BitConverter.SingleToInt32Bits(value.Float) : value.Int);
+            Add(number);
+            Add(Encoding.UTF8.GetBytes(value.String));
+            Add([0]);
+        }
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     private static byte[][] BuildKeyNames()

@@ -11,8 +11,8 @@ public enum InputEventKind { Key, HoldKey, ReleaseKey, TouchDown, TouchUp, Click
 /// </summary>
 public readonly record struct InputEvent(long Frame, InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, string? Name = null, float Value = 0);
 
-/// <summary>A whole input script: its events, and the seed and first scene a recording names in its header.</summary>
-public sealed record InputScript(List<InputEvent> Events, int? Seed = null, string? Scene = null);
+/// <summary>A whole input script: its events, and the seed, first scene and starting progress a recording names in its header.</summary>
+public sealed record InputScript(List<InputEvent> Events, int? Seed = null, string? Scene = null, string? Progress = null);
 
 /// <summary>A line of an input script that cannot be read.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
@@ -116,14 +116,14 @@ public sealed class ScriptedInput : IInputSource
     /// <c>FRAME pointer X Y</c> (the pointer moves, nothing pressed), <c>FRAME axis VALUE</c>
     /// (the steering axis from then on), <c>FRAME dt SECONDS</c> (the frame time from that frame
     /// on) and <c>FRAME end</c> (the recorded run ended with that frame); and, without a frame,
-    /// <c>seed N</c> and <c>scene NAME</c>, the header of a recording. Blank lines and lines
+    /// <c>seed N</c>, <c>scene NAME</c> and <c>progress FINGERPRINT</c>, the header of a recording. Blank lines and lines
     /// starting with # are skipped. Numbers use the invariant culture.
     /// </summary>
     public static InputScript ParseScript(string text, string source = "input script")
     {
         var events = new List<InputEvent>();
         int? seed = null;
-        string? scene = null;
+        string? scene = null, progress = null;
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -143,6 +143,11 @@ public sealed class ScriptedInput : IInputSource
             if (words[0] == "scene" && words.Length == 2)
             {
                 scene = words[1];
+                continue;
+            }
+            if (words[0] == "progress" && words.Length == 2)
+            {
+                progress = words[1];
                 continue;
             }
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
@@ -189,7 +194,7 @@ public sealed class ScriptedInput : IInputSource
                     throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, key down NAME, key up NAME, touch down X Y, touch up, click NAME, pointer X Y, axis VALUE, dt SECONDS or end)");
             }
         }
-        return new InputScript(events, seed, scene);
+        return new InputScript(events, seed, scene, progress);
     }
 
     /// <summary>The longest frame time a script may give: a frame that long is already a stall.</summary>

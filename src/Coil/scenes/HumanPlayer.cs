@@ -113,7 +113,7 @@ public sealed class HumanPlayer : IInputSource
     private Body2D? head;
     private SnakeController? controller;
     private Camera? camera;
-    private GameObject? winner, gameover, notice, home;
+    private GameObject? winner, gameover, notice, home, pausePanel;
     private Floor? target;
     private float aimX;
     private bool homeBound;
@@ -180,6 +180,12 @@ public sealed class HumanPlayer : IInputSource
                 else if (!won && ReplayAfterLoss) ClickButton("gameover_replay", now);
             }
         }
+        else if (Shown(pausePanel))
+        {
+            // Paused (by a slip of the mouse, say): a person reads the panel and resumes.
+            if (double.IsNaN(panelSince)) panelSince = now;
+            if (!clicking && now - panelSince >= settings.PanelSeconds) ClickButton("resume", now);
+        }
         else
         {
             panelSince = double.NaN;
@@ -225,6 +231,7 @@ public sealed class HumanPlayer : IInputSource
         winner = engine.Find("winner");
         gameover = engine.Find("gameover");
         notice = engine.Find("gap_notice");
+        pausePanel = engine.Find("panel");
         home = engine.Find("Home");
         foreach (var o in engine.CurrentScene.Objects)
         {
@@ -446,7 +453,7 @@ public sealed class HumanPlayer : IInputSource
             // Only a bomb whose picture shows is seen.
             bool live = !o.IsDestroyed && o.ActiveInHierarchy && b.l && b.enfejar != null && !b.enfejar.IsDestroyed && !b.shoot &&
                 b.bomb0 is { ActiveInHierarchy: true };
-            if (!live || !Visible(o.Transform.Position))
+            if (!live || !Visible(o.Transform.Position) || UnderControl(o.Transform.Position))
             {
                 bombDue.Remove(b);
                 continue;
@@ -469,6 +476,13 @@ public sealed class HumanPlayer : IInputSource
         var at = new Vector2(Gauss() * settings.ClickNoisePixels, Gauss() * settings.ClickNoisePixels);
         bombDue[next] = time + settings.MouseMoveSeconds + settings.BombRetrySeconds;
         StartClick(at, now + settings.MouseMoveSeconds, aiming: true);
+    }
+
+    /// <summary>Whether a control of the HUD lies over this point of the world: a person does not click a bomb through a button.</summary>
+    private bool UnderControl(Vector3 world)
+    {
+        var s = camera!.WorldToScreenPoint(world);
+        return Engine!.WidgetAt(new Vector2(s.X, s.Y)) != null;
     }
 
     private void ClickButton(string name, double now)

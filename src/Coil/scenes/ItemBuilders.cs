@@ -61,17 +61,29 @@ public static class ItemBuilders
         var s = kit.Engine.CreateObject(kit.Next("star"));
         s.Tag = line.Tag;
         s.Transform.Position = new Vector3(line.X, line.Y, 0);
-        LevelKit.Sprite(s, LevelArt.Glow, new Vector2(0.8f, 0.8f), Color.White, 2);
-        // Two triangles, one turned over, with their centres on the star's centre: a six-pointed star.
-        const float side = 0.5f, height = 0.433f;
-        var colour = LevelArt.StarColour(line.Tag);
-        kit.Child(s, "shape", LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), 3, colour);
-        var under = kit.Child(s, "shape turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), 3, colour);
-        under.Transform.LocalRotation = new Vector3(0, 0, 180);
+        // Two triangles, one turned over, with their centres on the star's centre: a six-pointed
+        // star, on a bigger white one that rims it, so it reads bright on every group's dark sky.
+        // It twinkles (a slow swell and a little turn) as a prize would.
+        var look = kit.Engine.CreateObject("look", s);
+        StarShape(kit, look, "rim", 0.66f, StarRim, 2);
+        StarShape(kit, look, "shape", 0.5f, LevelArt.StarColour(line.Tag), 3);
+        look.AddComponent<Twinkle>().phase = line.X + line.Y;
         var body = s.AddComponent<Body2D>();
         body.bodyType = BodyKind.Static;
         body.contactsOnly = true;
         body.shapes.Add(Shape2D.Circle(0.32f));
+    }
+
+    /// <summary>The light rim behind every star.</summary>
+    private static readonly Color StarRim = new(1, 0.98f, 0.88f, 1);
+
+    /// <summary>A six-pointed star of the given side: a triangle and one turned over, centred on the star.</summary>
+    private static void StarShape(LevelKit kit, GameObject star, string name, float side, Color colour, int order)
+    {
+        float height = side * 0.866f;
+        kit.Child(star, name, LevelArt.Star, new Vector2(0, height / 6), new Vector2(side, height), order, colour);
+        var under = kit.Child(star, name + " turned", LevelArt.Star, new Vector2(0, -height / 6), new Vector2(side, height), order, colour);
+        under.Transform.LocalRotation = new Vector3(0, 0, 180);
     }
 
     private static void Mouse(LevelKit kit, MouseLine line)

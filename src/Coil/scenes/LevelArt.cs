@@ -22,7 +22,6 @@ public static class LevelArt
     public static readonly Sprite Ember = new("snake-ember", SpriteShape.Circle) { Tint = Palette.AccentDark };
     public static readonly Sprite Smoke = new("snake-smoke", SpriteShape.Circle) { Tint = new Color(0.8f, 0.8f, 0.85f, 0.6f) };
     public static readonly Sprite Star = new("level-star", SpriteShape.Triangle);
-    public static readonly Sprite Glow = new("level-glow", SpriteShape.Circle) { Tint = new Color(1, 0.84f, 0.3f, 0.45f) };
     public static readonly Sprite Mouse = new("level-mouse", SpriteShape.RoundedBox) { Tint = Palette.Muted, Roundness = 0.5f };
     public static readonly Sprite MouseEar = new("level-mouse-ear", SpriteShape.Circle) { Tint = Palette.Pink };
     public static readonly Sprite Cheese = new("level-cheese", SpriteShape.Triangle) { Tint = Palette.Yellow };

@@ -27,7 +27,9 @@ public static class SplashScene
         Art.Platform(e, canvas, "splash platform", new Vector2(Kit.Width / 2 + 200, 330), 170, Palette.Blue);
 
         var loading = Kit.Text(e, "loadingText", canvas, new Vector2(Kit.Width / 2, 170), "", 40, Palette.Text.WithAlpha(0));
-        var hint = Kit.Text(e, "skip hint", canvas, new Vector2(Kit.Width / 2, 170), "Click anywhere to start", 30, Palette.Muted.WithAlpha(0));
+        // The hint sits under "Loading...": as one fades in, the other is still fading out, and in
+        // one place the two would run into each other.
+        var hint = Kit.Text(e, "skip hint", canvas, new Vector2(Kit.Width / 2, 112), "Click anywhere to start", 30, Palette.Muted.WithAlpha(0));
         var turns = canvas.AddComponent<SplashHint>();
         turns.loading = loading;
         turns.hint = hint;
@@ -40,8 +42,8 @@ public static class SplashScene
 }
 
 /// <summary>
-/// The splash's two lines take turns in one place: the hint shows while "Loading..." has faded
-/// out, and fades as it pulses back, so the two are never read together.
+/// The splash's two lines take turns, one above the other: the hint shows while "Loading..." has
+/// faded out, and fades as it pulses back, so the eye goes from one to the other.
 /// </summary>
 public sealed class SplashHint : Component
 {

@@ -115,7 +115,22 @@ public sealed class RecordingTests : IDisposable
 
         Assert.Equal(0, run.Exit);
         var lines = File.ReadAllLines(recording).Where(l => !l.StartsWith('#')).ToArray();
-        Assert.Equal(["seed -12", "scene level3", "1 dt 0.02", "10 dt 0.03", "12 touch down 10.25 20.5", "12 touch up", "30 end"], lines);
+        Assert.StartsWith("progress ", lines[2], StringComparison.Ordinal);
+        Assert.Equal(["seed -12", "scene level3", "1 dt 0.02", "10 dt 0.03", "12 touch down 10.25 20.5", "12 touch up", "30 end"], lines.Where((_, i) => i != 2));
+    }
+
+    [Fact]
+    public void A_replay_on_other_progress_than_the_recorded_run_s_says_so()
+    {
+        string recording = cli.File("run.rec");
+        Assert.Equal(0, RunIn(Path.Combine(cli.Folder, "a"), "--headless", "--scene", "level1", "--frames", "5", "--record", recording).Exit);
+        string other = Path.Combine(cli.Folder, "b");
+        Assert.Equal(0, RunIn(other, "store", "set", "score", "float", "5").Exit);
+
+        var replay = RunIn(other, "--headless", "--input", recording);
+
+        Assert.Equal(0, replay.Exit);
+        Assert.Contains("other progress", Assert.Single(replay.ErrLines));
     }
 
     [Fact]

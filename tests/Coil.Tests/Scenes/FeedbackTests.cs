@@ -48,4 +48,38 @@ public class FeedbackTests
         Assert.False(burst.Playing);
         Assert.False(burst.gameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("star")]
+    [InlineData("star_green")]
+    [InlineData("star_red")]
+    public void Stars_are_drawn_solid_with_a_light_rim_and_twinkle_while_the_game_runs(string tag)
+    {
+        var run = new LevelRun(1);
+        var host = run.Host.Run(3);
+        var star = run.Engine.CurrentScene.Objects.First(o => o.Tag == tag && o.Parent == null);
+        var pictures = run.Engine.CurrentScene.Objects
+            .Where(o => o.IsDescendantOf(star) && o.GetComponent<SpriteRenderer>()?.sprite != null)
+            .Select(o => o.GetComponent<SpriteRenderer>()!).ToList();
+
+        // A see-through disc behind the star blends with the dark sky into a dull patch: every
+        // picture of a star is solid, and the one drawn first is a light rim wider than the star.
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, p => Assert.Equal(1, p.color.a * p.sprite!.Tint.a));
+        var rim = pictures.MinBy(p => p.sortingOrder)!;
+        var shape = pictures.MaxBy(p => p.sortingOrder)!;
+        Assert.True(rim.color.r + rim.color.g + rim.color.b > 2.6f, $"rim {rim.color}");
+        Assert.True(rim.size.X > shape.size.X);
+
+        var look = star.GetComponentInChildren<Twinkle>()!.transform;
+        var before = look.LocalScale;
+        host.Run(10);
+        Assert.NotEqual(before, look.LocalScale);
+
+        run.Engine.TimeScale = 0;
+        host.Run(1);
+        var paused = look.LocalScale;
+        host.Run(10);
+        Assert.Equal(paused, look.LocalScale);
+    }
 }

@@ -34,6 +34,21 @@ public class HumanPlayerTests
     }
 
     [Fact]
+    public void When_the_game_is_paused_it_reads_the_panel_and_resumes()
+    {
+        var run = new LevelRun(1);
+        run.Host.Input.Then = new HumanPlayer(1) { Engine = run.Engine };
+        run.Host.Run(60);
+        run.Host.Input.Click("pausebtn");
+        run.Host.Run(2);
+        Assert.Equal(0f, run.Engine.TimeScale);
+        run.Host.Run(60);
+        Assert.Equal(0f, run.Engine.TimeScale);
+        run.Host.Run(120);
+        Assert.Equal(1f, run.Engine.TimeScale);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game_and_another_seed_another()
     {
         var a = LevelTrial.Play(4, 11, new ProgressStore());

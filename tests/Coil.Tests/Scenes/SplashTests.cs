@@ -25,6 +25,25 @@ public class SplashTests
     }
 
     [Fact]
+    public void Loading_and_the_hint_never_show_over_each_other()
+    {
+        var host = MenuHost.Start(GameScenes.Splash).Run(1);
+        var loading = host.Get<Coil.Platform.Label>("loadingText");
+        var hint = host.Get<Coil.Platform.Label>("skip hint");
+        bool hintSeen = false;
+        for (int frame = 0; frame < 170; frame++)
+        {
+            host.Run(1);
+            hintSeen |= hint.color.a > 0.5f;
+            if (loading.color.a < 0.05f || hint.color.a < 0.05f) continue;
+            // Both visible: their boxes must not meet.
+            float gap = MathF.Abs(loading.transform.LocalPosition.Y - hint.transform.LocalPosition.Y);
+            Assert.True(gap >= (loading.size.Y + hint.size.Y) / 2, $"frame {frame}: lines {gap} apart");
+        }
+        Assert.True(hintSeen);
+    }
+
+    [Fact]
     public void A_touch_goes_straight_to_the_menu()
     {
         var host = MenuHost.Start(GameScenes.Splash).Run(10);

@@ -173,3 +173,23 @@ public sealed class Flicker : Component
         }
     }
 }
+
+/// <summary>
+/// A pickup's twinkle: its object swells and turns a little, to and fro, in game time (so it
+/// rests while the game is paused). <see cref="phase"/> keeps neighbours out of step.
+/// </summary>
+public sealed class Twinkle : Component
+{
+    public float phase;
+
+    /// <summary>How far it swells (a share of its size) and turns (degrees) at the most.</summary>
+    public float swell = 0.12f, turn = 10;
+
+    protected internal override void Update()
+    {
+        float t = engine.Time + phase;
+        float size = 1 + swell * MathF.Sin(t * 4);
+        transform.LocalScale = new Vector3(size, size, 1);
+        transform.LocalRotation = new Vector3(0, 0, turn * MathF.Sin(t * 1.7f));
+    }
+}
