@@ -99,8 +99,8 @@ internal sealed partial class MainLevelBuilder
 
     /// <summary>
     /// One level group: its map on three pages side by side, and the slider that moves them.
-    /// Meadow and Summit step between pages with a pair of sliders (one slides forward, one steps
-    /// back); Canyon's strip slides forward and eases back to a mark.
+    /// Groups 1 and 3 step between pages with a pair of sliders (one slides forward, one steps
+    /// back); group 2's strip slides forward and eases back to a mark.
     /// </summary>
     private GameObject BuildGroup(GameObject chapter, GroupTheme t, out LevelPages? pages)
     {

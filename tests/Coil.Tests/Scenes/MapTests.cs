@@ -31,6 +31,16 @@ public class MapTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_tower_card_is_named_after_the_tower_its_levels_are_built_in(int g)
+    {
+        var host = MenuHost.Menu().Press("play");
+        Assert.Equal(LevelLook.ForGroup(g).Name, host.TextOf("btn" + g.ToString(CultureInfo.InvariantCulture) + " name"));
+    }
+
+    [Theory]
     [InlineData("btn2")]
     [InlineData("btn3")]
     public void A_locked_group_card_shows_its_lock_over_the_arrow_not_beside_it(string card)
