@@ -17,6 +17,12 @@ internal sealed partial class MainLevelBuilder
     internal static readonly float[] PairStops = [-145, -545, -964];
     internal static readonly float[] EaseStops = [-150, -560, -960];
 
+    /// <summary>
+    /// A group card's coloured band, rounded as much as the card (a quarter of the card's 230
+    /// height) so that its corners keep inside the card's and its lock veil's.
+    /// </summary>
+    private static readonly Sprite CardBand = new("card-band", SpriteShape.RoundedBox) { Roundness = 230 * 0.25f / 156 };
+
     private static readonly float[] rowsY = [290, 490, 690, 890];
     private static readonly float[] columnsX = [150, 360, 570];
 
@@ -49,7 +55,7 @@ internal sealed partial class MainLevelBuilder
             var card = Press("btn" + t.Number, page, new Vector2(Kit.Width / 2, 930 - 270 * g), new Vector2(620, 230), "", t.Card, 40,
                 Palette.Text, open[g]);
             var c = card.gameObject;
-            Kit.Image(e, c.Name + " band", c, new Vector2(-232, 0), new Vector2(156, 230), Palette.Tone(t.Card, -0.25f), Sprite.Rounded);
+            Kit.Image(e, c.Name + " band", c, new Vector2(-232, 0), new Vector2(156, 230), Palette.Tone(t.Card, -0.25f), CardBand);
             Art.Tower(e, c, c.Name + " tower", new Vector2(-232, -24), new Vector2(74, 120), t.Plate, Palette.Yellow);
             Kit.Text(e, c.Name + " name", c, new Vector2(70, 52), t.Name, 52, Palette.Text, TextAlign.Left, 380);
             Kit.Text(e, c.Name + " range", c, new Vector2(70, -2), string.Create(CultureInfo.InvariantCulture, $"Levels {t.First} – {t.Last}"), 28,
@@ -59,7 +65,8 @@ internal sealed partial class MainLevelBuilder
             // Shown while none of the group's levels can be started yet.
             var cardLock = Kit.Group(e, c.Name + " lock", c, active: false);
             Kit.Image(e, c.Name + " lock veil", cardLock, Vector2.Zero, new Vector2(620, 230), Palette.LockVeil, Sprite.Rounded);
-            Art.Padlock(e, cardLock, c.Name + " padlock", new Vector2(230, 40), 70, Palette.Text, Palette.Ink);
+            // On the arrow's place, over it: a locked card shows a lock where an open one shows the way in.
+            Art.Padlock(e, cardLock, c.Name + " padlock", new Vector2(262, 4), 70, Palette.Text, Palette.Ink);
             locks[g] = cardLock;
             cardButtons[g] = c;
         }
@@ -92,8 +99,8 @@ internal sealed partial class MainLevelBuilder
 
     /// <summary>
     /// One level group: its map on three pages side by side, and the slider that moves them.
-    /// Meadow and Summit step between pages with a pair of sliders (one slides forward, one steps
-    /// back); Canyon's strip slides forward and eases back to a mark.
+    /// Groups 1 and 3 step between pages with a pair of sliders (one slides forward, one steps
+    /// back); group 2's strip slides forward and eases back to a mark.
     /// </summary>
     private GameObject BuildGroup(GameObject chapter, GroupTheme t, out LevelPages? pages)
     {

@@ -24,9 +24,11 @@ internal sealed partial class MainLevelBuilder
 {
     internal static readonly GroupTheme[] Groups =
     [
-        new(1, "Meadow", 1, 35, Color.Hex(0x10302A), Color.Hex(0x2C6E4B), Color.Hex(0x9BE58A), Color.Hex(0x2F7150)),
-        new(2, "Canyon", 36, 70, Color.Hex(0x34161C), Color.Hex(0x7E3E2A), Color.Hex(0xFFC15E), Color.Hex(0x8A4630)),
-        new(3, "Summit", 71, 105, Color.Hex(0x101842), Color.Hex(0x3A4C8E), Color.Hex(0xA8D0FF), Color.Hex(0x3D4F93)),
+        // Each card wears the name and the colours of the tower its levels are built in: night
+        // blue, garden green, forge ember.
+        new(1, LevelLook.Night.Name, 1, 35, Color.Hex(0x101842), Color.Hex(0x3A4C8E), Color.Hex(0xA8D0FF), Color.Hex(0x3D4F93)),
+        new(2, LevelLook.Garden.Name, 36, 70, Color.Hex(0x10302A), Color.Hex(0x2C6E4B), Color.Hex(0x9BE58A), Color.Hex(0x2F7150)),
+        new(3, LevelLook.Forge.Name, 71, 105, Color.Hex(0x34161C), Color.Hex(0x7E3E2A), Color.Hex(0xFFC15E), Color.Hex(0x8A4630)),
     ];
 
     private readonly Engine e;

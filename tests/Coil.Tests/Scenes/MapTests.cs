@@ -30,6 +30,30 @@ public class MapTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_tower_card_is_named_after_the_tower_its_levels_are_built_in(int g)
+    {
+        var host = MenuHost.Menu().Press("play");
+        Assert.Equal(LevelLook.ForGroup(g).Name, host.TextOf("btn" + g.ToString(CultureInfo.InvariantCulture) + " name"));
+    }
+
+    [Theory]
+    [InlineData("btn2")]
+    [InlineData("btn3")]
+    public void A_locked_group_card_shows_its_lock_over_the_arrow_not_beside_it(string card)
+    {
+        var host = MenuHost.Menu().Press("play");
+        Assert.True(host.Shown(card + " lock"));
+        var arrow = host.Get(card + " arrow").Transform.Position;
+        var body = host.Get(card + " padlock body").GetComponent<UIImage>()!;
+        var shackle = host.Get(card + " padlock shackle").GetComponent<UIImage>()!;
+        var centre = new System.Numerics.Vector2(arrow.X, arrow.Y);
+        Assert.True(body.Contains(centre) || shackle.Contains(centre), $"arrow at {arrow}, padlock at {body.transform.Position}");
+    }
+
     [Fact]
     public void Only_unlocked_levels_start_and_each_starts_its_own_scene()
     {
