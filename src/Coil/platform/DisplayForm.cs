@@ -10,7 +10,26 @@ namespace Coil.Platform;
 /// </summary>
 public static class DisplayForm
 {
-    public static string Format(float value) => FormatIn(value, CultureInfo.CurrentCulture);
+    /// <summary>Whole numbers below this are formatted once, up front, and the texts kept.</summary>
+    public const int KeptWholeNumbers = 1000;
+
+    private static readonly string[] wholeNumbers = MakeWholeNumbers();
+
+    public static string Format(float value)
+    {
+        // Small whole numbers (hearts, counts, amounts) come back again and again in play, and
+        // their digits read the same in every number format: made once, not on every change.
+        if (value >= 0 && value < KeptWholeNumbers && value == MathF.Floor(value) && !float.IsNegative(value))
+            return wholeNumbers[(int)value];
+        return FormatIn(value, CultureInfo.CurrentCulture);
+    }
+
+    private static string[] MakeWholeNumbers()
+    {
+        var texts = new string[KeptWholeNumbers];
+        for (int n = 0; n < texts.Length; n++) texts[n] = FormatIn(n, CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     public static string FormatIn(float value, IFormatProvider culture) =>
         value.ToString("G7", culture);

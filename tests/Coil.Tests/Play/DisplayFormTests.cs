@@ -24,6 +24,8 @@ public class DisplayFormTests
         Assert.Equal(shown, DisplayForm.FormatIn(value, CultureInfo.InvariantCulture));
 
     [Theory]
+    [InlineData(20f, "20")]
+    [InlineData(999f, "999")]
     [InlineData(1.5f, "1,5")]
     [InlineData(1.02f, "1,02")]
     [InlineData(400000f, "400000")]

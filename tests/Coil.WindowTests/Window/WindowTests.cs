@@ -140,6 +140,79 @@ public class WindowTests
         Assert.Equal(0, meter!.allocated);
     }
 
+    /// <summary>
+    /// Real physics, with what its library allocates inside a step counted apart: near static
+    /// shapes its continuous collision test makes small vertex lists every step, which is the
+    /// library's own and not the game's frame.
+    /// </summary>
+    private sealed class StepMeter(IPhysics inner) : IPhysics
+    {
+        public long stepBytes;
+
+        public void Reset() => inner.Reset();
+
+        public void Step(float dt)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Step(dt);
+            stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void DeliverContacts(Coil.Platform.Engine engine) => inner.DeliverContacts(engine);
+
+        public GameObject? ObjectAt(Vector2 worldPoint) => inner.ObjectAt(worldPoint);
+    }
+
+    /// <summary>
+    /// Counts what a level's frames allocate between two frames, less the physics library's
+    /// steps. A heart is lost before and again in between, so the HUD's flash, shake and amount
+    /// are drawn in the counted frames as they are shown a second time.
+    /// </summary>
+    private sealed class LevelMeter : Component
+    {
+        public StepMeter? physics;
+        public long from = 100, hurtAt = 130, to = 200, start, stepsAtStart, allocated = -1;
+
+        protected internal override void Update()
+        {
+            if (engine.FrameCount == from)
+            {
+                start = GC.GetAllocatedBytesForCurrentThread();
+                stepsAtStart = physics!.stepBytes;
+            }
+            if (engine.FrameCount == 30 || engine.FrameCount == hurtAt) Coil.Play.UIManager.heart -= 1;
+            if (engine.FrameCount == to) allocated = GC.GetAllocatedBytesForCurrentThread() - start - (physics!.stepBytes - stepsAtStart);
+        }
+    }
+
+    [DisplayFact]
+    public void A_level_in_play_in_the_window_allocates_nothing_once_running_even_as_the_HUD_answers_a_loss()
+    {
+        Coil.Scenes.ProcessStatics.Reset();
+        LevelMeter? meter = null;
+        var physics = new StepMeter(new AetherPhysics());
+        var scenes = Coil.Scenes.GameScenes.Create();
+        var level = Coil.Levels.LevelKeys.Level(1);
+        var build = Coil.Scenes.LevelBuilder.For(1);
+        scenes.Add(level, e =>
+        {
+            build(e);
+            // The idle snake's notes are copies made at random moments: making a thing in play
+            // allocates it, which is not the frame's own cost.
+            foreach (var o in e.CurrentScene.Objects)
+                if (o.GetComponent<Coil.Actors.audiobutton>() is { } notes) notes.singing = null;
+            meter = e.CreateObject("meter").AddComponent<LevelMeter>();
+            meter.physics = physics;
+        });
+        var setup = new GameSetup(scenes, new ProgressStore(), new Log(), Seed: 1, StartScene: level,
+            FrameTime: 1f / 60, Frames: 201, Script: [], CreatePhysics: () => physics,
+            Os: new RecordingOs(), Autopilot: false);
+
+        Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(180, 320, false, null)));
+        Assert.Equal(0, meter!.allocated);
+        Assert.Equal(18, Coil.Play.UIManager.heart);
+    }
+
     [DisplayFact]
     public void A_scripted_click_in_the_window_reaches_the_button_under_it()
     {

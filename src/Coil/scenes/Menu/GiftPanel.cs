@@ -36,9 +36,12 @@ public sealed class GiftPanel : Component
     private bool seen;
     private bool wasUnlocked;
 
-    /// <summary>What the note says after a claim with too few points.</summary>
+    /// <summary>
+    /// What the note says after a claim with too few points, in two lines: on one line it is
+    /// too wide for the panel and would be drawn too small to read.
+    /// </summary>
     public static string ShortText(float score) =>
-        "Not enough points yet: the gift costs " + DisplayForm.Format(refill_gift.Price) + " and you have " + DisplayForm.Format(score) + ".";
+        "Not enough points yet:\nthe gift costs " + DisplayForm.Format(refill_gift.Price) + " and you have " + DisplayForm.Format(score) + ".";
 
     /// <summary>Button (with the claim button): look at the outcome of the claim.</summary>
     public void Claim() => claimed = true;
