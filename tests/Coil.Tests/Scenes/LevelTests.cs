@@ -72,6 +72,14 @@ public class LevelTests
         var report = LevelReport.Write();
         Assert.Contains("| 105 |", report);
         Assert.DoesNotContain("Difficulty =", report);
+        // Each level's line says what it brings, from its designer's note, and no level is a draft.
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
+        {
+            var note = LevelReport.NoteOf(LevelFile.ReadShipped(n));
+            Assert.Contains("Role", note, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("draft", note, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains($"- **{n}. ", report);
+        }
     }
 
     [Theory]
