@@ -98,10 +98,12 @@ public static class HudBuilder
         var pauseObject = e.CreateObject("menu");
         var pause = pauseObject.AddComponent<menu>();
         var pausebtn = Kit.Button(e, "pausebtn", canvas, new Vector2(Kit.Width - 48, Kit.Height - 55), new Vector2(76, 76), "II", pause.pause, Palette.Muted, 34);
-        var playbtn = Kit.Button(e, "Playbtn", canvas, new Vector2(Kit.Width - 48, Kit.Height - 55), new Vector2(76, 76), ">", pause.play, Palette.Good, 40);
-        snake.Controller.hudButtons = new[] { fire, windButton, pausebtn, playbtn };
 
         var panels = EndPanelBuilder.Build(kit, canvas, ui, pause);
+        // The resume button shows only while paused, so it is made after the panels: it lies above
+        // the pause panel's veil, where a click on it reaches it.
+        var playbtn = Kit.Button(e, "Playbtn", canvas, new Vector2(Kit.Width - 48, Kit.Height - 55), new Vector2(76, 76), ">", pause.play, Palette.Good, 40);
+        snake.Controller.hudButtons = new[] { fire, windButton, pausebtn, playbtn };
         pause.pausebtn = pausebtn.gameObject;
         pause.Playbtn = playbtn.gameObject;
         pause.panel = panels.Pause;

@@ -40,15 +40,16 @@ public class PlayerInputTests
         run.Host.Run(2);
         Assert.True(run.Object("panel").ActiveInHierarchy);
 
-        // The pause panel lies over the HUD: neither Wind nor the HUD's play button is reached.
+        // The pause panel lies over the HUD: neither Wind nor Fire is reached, and each click says so once.
         run.Host.Input.Click("windbtn");
-        run.Host.Input.Click("Playbtn");
+        run.Host.Input.Click("fire");
         run.Host.Run(2);
         Assert.Equal(0, Gusts(run));
         Assert.Equal(0f, run.Engine.TimeScale);
         var said = run.Engine.Log.Entries.Where(e => e.Message.Contains("nothing pressed")).ToList();
         Assert.Equal(2, said.Count);
         Assert.Contains(said, e => e.Message.Contains("click windbtn") && e.Message.Contains("'panel'"));
+        Assert.Contains(said, e => e.Message.Contains("click fire") && e.Message.Contains("'panel'"));
 
         // The panel's own button is.
         run.Host.Input.Click("resume");
@@ -57,6 +58,28 @@ public class PlayerInputTests
         run.Host.Input.Click("windbtn");
         run.Host.Run(1);
         Assert.Equal(1, Gusts(run));
+    }
+
+    [Fact]
+    public void The_shown_resume_button_pressed_by_the_pointer_while_paused_resumes()
+    {
+        var run = new LevelRun(1);
+        run.Host.Run(30);
+        run.Host.Input.Click("pausebtn");
+        run.Host.Run(2);
+        Assert.Equal(0f, run.Engine.TimeScale);
+        Assert.True(run.Object("Playbtn").ActiveInHierarchy);
+
+        var at = ScreenPlace(run, "Playbtn");
+        run.Host.Input.TouchDown(at.X, at.Y);
+        run.Host.Run(1);
+        run.Host.Input.TouchUp();
+        run.Host.Run(2);
+        Assert.Equal(1f, run.Engine.TimeScale);
+        Assert.False(run.Object("panel").ActiveInHierarchy);
+        Assert.False(run.Object("Playbtn").ActiveInHierarchy);
+        Assert.True(run.Object("pausebtn").ActiveInHierarchy);
+        Assert.DoesNotContain(run.Engine.Log.Entries, e => e.Message.Contains("nothing pressed"));
     }
 
     [Fact]
