@@ -63,6 +63,22 @@ public sealed class DrawList
 
     private readonly record struct WorldItem(SpriteRenderer Renderer, int SortingOrder, long Order);
 
+    /// <summary>
+    /// A widget's world position, turn and scale, found from its parent's in one step as the
+    /// canvas walk goes down: asking each transform would climb the whole hierarchy again for
+    /// every widget, several times, on every frame.
+    /// </summary>
+    private readonly record struct Place(Vector3 Position, float RotationZ, Vector3 Scale)
+    {
+        public static Place Of(Transform t) => new(t.Position, t.Rotation.Z, t.LossyScale);
+
+        /// <summary>The child's place, computed as its transform's Position, Rotation and LossyScale do.</summary>
+        public Place Child(Transform child) => new(
+            Transform.PointFrom(Position, RotationZ, Scale, child.LocalPosition),
+            RotationZ + child.LocalRotation.Z,
+            Scale * child.LocalScale);
+    }
+
     /// <summary>How a button's subtree is drawn while hovered or pressed.</summary>
     private readonly record struct ButtonLook(float Tint, float Scale, Vector2 Centre)
     {
@@ -154,10 +170,14 @@ public sealed class DrawList
             if (c.enabled && c.gameObject.ActiveInHierarchy) canvasOrder.Add(c);
         }
         canvasOrder.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.Order.CompareTo(b.Order));
-        for (int i = 0; i < canvasOrder.Count; i++) Visit(canvasOrder[i].gameObject, ButtonLook.None, isRoot: true);
+        for (int i = 0; i < canvasOrder.Count; i++)
+        {
+            var root = canvasOrder[i].gameObject;
+            Visit(root, ButtonLook.None, Place.Of(root.Transform), isRoot: true);
+        }
     }
 
-    private void Visit(GameObject node, ButtonLook look, bool isRoot)
+    private void Visit(GameObject node, ButtonLook look, Place place, bool isRoot)
     {
         if (!node.ActiveInHierarchy) return;
         var components = node.Components;
@@ -167,7 +187,7 @@ public sealed class DrawList
             if (!isRoot && components[i] is Canvas) return;
             if (components[i] is Button b && b.enabled && b.interactable && (b.Pressed || b.Hovered))
                 look = b.Pressed
-                    ? new ButtonLook(PressTint, look.Scale * PressScale, ToTarget(node.Transform.Position))
+                    ? new ButtonLook(PressTint, look.Scale * PressScale, ToTarget(place.Position))
                     : new ButtonLook(HoverTint, look.Scale, look.Centre);
         }
         for (int i = 0; i < components.Count; i++)
@@ -175,53 +195,55 @@ public sealed class DrawList
             switch (components[i])
             {
                 case UIImage image when image.enabled:
-                    AddImage(image, look);
+                    AddImage(image, look, place);
                     break;
                 case Label label when label.enabled && label.Text.Length > 0:
-                    AddLabel(label, look);
+                    AddLabel(label, look, place);
                     break;
             }
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], look, isRoot: false);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveInHierarchy) Visit(child, look, place.Child(child.Transform), isRoot: false);
+        }
     }
 
-    private void AddImage(UIImage image, ButtonLook look)
+    private void AddImage(UIImage image, ButtonLook look, Place place)
     {
         var tint = image.sprite == null ? image.color : Multiply(image.sprite.Tint, image.color);
         var color = ToRaylib(tint, look.Tint);
         if (color.A == 0) return;
-        var t = image.transform;
-        var scale = t.LossyScale;
+        var scale = place.Scale;
         float w = image.size.X * scale.X * look.Scale, h = image.size.Y * scale.Y * look.Scale;
         Commands.Add(new DrawCommand
         {
             Kind = DrawKind.Sprite,
             Sprite = image.sprite,
-            Centre = Place(t.Position, look),
+            Centre = Placed(place.Position, look),
             Size = new Vector2(MathF.Abs(w), MathF.Abs(h)),
-            Rotation = -t.Rotation.Z,
+            Rotation = -place.RotationZ,
             Color = color,
             FlipX = w < 0,
             FlipY = h < 0,
         });
     }
 
-    private void AddLabel(Label label, ButtonLook look)
+    private void AddLabel(Label label, ButtonLook look, Place place)
     {
         var color = ToRaylib(label.color, 1f);
         if (color.A == 0) return;
-        var t = label.transform;
-        var scale = t.LossyScale;
+        var scale = place.Scale;
         float fontSize = label.fontSize * MathF.Abs(scale.Y) * look.Scale;
         if (!(fontSize >= 1)) return;
         Commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
             Label = label,
-            Centre = Place(t.Position, look),
+            Centre = Placed(place.Position, look),
             Size = new Vector2(MathF.Abs(label.size.X * scale.X) * look.Scale, MathF.Abs(label.size.Y * scale.Y) * look.Scale),
-            Rotation = -t.Rotation.Z,
+            Rotation = -place.RotationZ,
             Color = color,
             FontSize = fontSize,
             Align = label.align,
@@ -237,7 +259,7 @@ public sealed class DrawList
 
     private static Vector2 ToTarget(Vector3 virtualPoint) => new(virtualPoint.X, Height - virtualPoint.Y);
 
-    private static Vector2 Place(Vector3 virtualPoint, ButtonLook look)
+    private static Vector2 Placed(Vector3 virtualPoint, ButtonLook look)
     {
         var p = ToTarget(virtualPoint);
         return look.Scale == 1 ? p : look.Centre + (p - look.Centre) * look.Scale;

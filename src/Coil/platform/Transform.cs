@@ -88,12 +88,15 @@ public sealed class Transform
     public void Translate(Vector3 delta) => LocalPosition = localPosition + delta;
 
     /// <summary>A point in this object's local frame, in world coordinates.</summary>
-    public Vector3 TransformPoint(Vector3 local)
-    {
-        var scaled = local * LossyScale;
-        var turned = RotateAboutZ(scaled, Rotation.Z);
-        return Position + turned;
-    }
+    public Vector3 TransformPoint(Vector3 local) => PointFrom(Position, Rotation.Z, LossyScale, local);
+
+    /// <summary>
+    /// A local point placed by a frame at this world position, turn and scale: what
+    /// <see cref="TransformPoint"/> does, for a walk down the hierarchy that carries each
+    /// parent's world place instead of finding it again for every child.
+    /// </summary>
+    internal static Vector3 PointFrom(Vector3 position, float rotationZ, Vector3 lossyScale, Vector3 local) =>
+        position + RotateAboutZ(local * lossyScale, rotationZ);
 
     /// <summary>A world point in this object's local frame. A zero scale keeps that coordinate at 0.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)

@@ -41,7 +41,7 @@ internal sealed partial class MainLevelBuilder
         sound.music2 = SoundOff;
         soundLook.Image = soundImage;
         soundLook.Off = SoundOff;
-        soundLook.Caption = Kit.Text(e, "musicbtn1 caption", soundButton.gameObject, Vector2.Zero, SoundSwitchLook.OnText, 32, Palette.Ink, width: 150);
+        soundLook.Caption = Kit.Text(e, "musicbtn1 caption", soundButton.gameObject, Vector2.Zero, SoundSwitchLook.OnText, 32, SoundSwitchLook.OnInk, width: 150);
 
         Press("rate", page, new Vector2(275, 178), new Vector2(150, 96), "★ Rate", Palette.Yellow, 30, Palette.Ink, links.Rates);
         Press("more_games", page, new Vector2(445, 178), new Vector2(150, 96), "More\ngames", Palette.PanelLight, 26, Palette.Text,
@@ -58,7 +58,7 @@ internal sealed partial class MainLevelBuilder
     /// <summary>Links to the developer's social pages and web site.</summary>
     private GameObject BuildFollow()
     {
-        var dialog = Dialog("follow_panel", new Vector2(Kit.Width / 2, 660), new Vector2(560, 760), out var card);
+        var dialog = Dialog("follow_panel", new Vector2(Kit.Width / 2, 650), new Vector2(560, 820), out var card);
         Kit.Text(e, "follow title", card, new Vector2(0, 300), "Follow Coil", 48, Palette.Text);
         Kit.Text(e, "follow text", card, new Vector2(0, 240), "News, new towers and tips", 26, Palette.Muted);
         var size = new Vector2(440, 84);
@@ -67,7 +67,7 @@ internal sealed partial class MainLevelBuilder
         Press("twitter", card, new Vector2(0, -50), size, "Twitter", Color.Hex(0x2A9BE0), 32, Palette.Text, links.twitters);
         Press("instagram", card, new Vector2(0, -150), size, "Instagram", Color.Hex(0xC8457F), 32, Palette.Text, links.instas);
         Press("website", card, new Vector2(0, -250), size, "Coil's web site", Palette.Green, 32, Palette.Ink, links.infos);
-        Press("close_follow", card, new Vector2(0, -335), new Vector2(240, 60), "Close", Palette.PanelLight, 28, Palette.Text, followSwitch.Close);
+        Press("close_follow", card, new Vector2(0, -340), new Vector2(240, 60), "Close", Palette.PanelLight, 28, Palette.Text, followSwitch.Close);
         return dialog;
     }
 

@@ -18,6 +18,7 @@ public class MainPageTests
             Assert.Equal(0, h.Engine.MasterVolume);
             Assert.Equal(1, h.Engine.Store.GetInt(Uimanagerbrackfen.SoundKey));
             Assert.Equal(SoundSwitchLook.OffText, h.TextOf("musicbtn1 caption"));
+            AssertSoundCaptionReads(h);
         },
         ["rate"] = h => Assert.Equal(["market://details?id=com.example.coil"], h.Os.Opened),
         ["more_games"] = h => { Assert.True(h.Shown("games_panel")); Assert.True(h.Shown("coil_towers")); },
@@ -62,6 +63,15 @@ public class MainPageTests
         Assert.Equal(0.5f, host.Engine.MasterVolume);
         Assert.Equal(1, host.Engine.TimeScale);
         Assert.Equal(SoundSwitchLook.OnText, host.TextOf("musicbtn1 caption"));
+        AssertSoundCaptionReads(host);
+    }
+
+    /// <summary>The sound switch's caption stands out from the plate it is written on, on or off.</summary>
+    private static void AssertSoundCaptionReads(HeadlessHost h)
+    {
+        var plate = h.Get<UIImage>("musicbtn1").sprite!.Tint;
+        var ink = h.Get<Label>("musicbtn1 caption").color;
+        Assert.True(LevelLook.Contrast(ink, plate) >= 4.5f, $"caption contrast {LevelLook.Contrast(ink, plate):0.0}:1");
     }
 
     [Theory]

@@ -121,6 +121,42 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Widgets_under_turned_and_scaled_parents_land_where_their_transforms_say()
+    {
+        var transforms = new List<Transform>();
+        var host = Host(e =>
+        {
+            var canvas = e.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.Transform.LocalPosition = new Vector3(40, 30, 0);
+            var parent = canvas;
+            for (int depth = 0; depth < 4; depth++)
+            {
+                var image = Image(e, "image" + depth, parent, new Vector2(60 + depth, -25 * depth));
+                image.size = new Vector2(80, 40);
+                image.transform.LocalRotation = new Vector3(0, 0, 17 + 11 * depth);
+                image.transform.LocalScale = new Vector3(depth == 2 ? -1.3f : 1.2f, 0.9f, 1);
+                transforms.Add(image.transform);
+                parent = image.gameObject;
+            }
+            var label = e.CreateObject("caption", parent).AddComponent<Label>();
+            label.Text = "deep";
+            label.transform.LocalPosition = new Vector3(12, 7, 0);
+            transforms.Add(label.transform);
+        });
+
+        var commands = Draw(host);
+        Assert.Equal(5, commands.Count);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var t = transforms[i];
+            Assert.Equal(new Vector2(t.Position.X, 1280 - t.Position.Y), commands[i].Centre);
+            Assert.Equal(-t.Rotation.Z, commands[i].Rotation);
+        }
+        Assert.Equal(MathF.Abs(80 * transforms[3].LossyScale.X), commands[3].Size.X);
+    }
+
+    [Fact]
     public void A_hovered_button_brightens_and_a_pressed_one_darkens_and_shrinks_with_its_caption()
     {
         var host = Host(e =>

@@ -11,6 +11,10 @@ public sealed class SoundSwitchLook : Component
     public const string OnText = "♪ On";
     public const string OffText = "♪ Off";
 
+    /// <summary>Dark ink on the green "on" plate, light text on the slate "off" plate: both read at 4.5:1 or more.</summary>
+    public static readonly Color OnInk = Palette.Ink;
+    public static readonly Color OffInk = Palette.Text;
+
     /// <summary>The sound button's image; set by the scene.</summary>
     public UIImage? Image;
 
@@ -29,6 +33,9 @@ public sealed class SoundSwitchLook : Component
         if (!first && sprite == shown) return;
         first = false;
         shown = sprite;
-        if (Caption != null) Caption.Text = sprite != null && sprite == Off ? OffText : OnText;
+        if (Caption == null) return;
+        bool off = sprite != null && sprite == Off;
+        Caption.Text = off ? OffText : OnText;
+        Caption.color = off ? OffInk : OnInk;
     }
 }
