@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
@@ -64,6 +65,28 @@ public class MainPageTests
         Assert.Equal(1, host.Engine.TimeScale);
         Assert.Equal(SoundSwitchLook.OnText, host.TextOf("musicbtn1 caption"));
         AssertSoundCaptionReads(host);
+    }
+
+    [Fact]
+    public void Every_button_of_a_dialog_card_lies_inside_the_card_with_room_to_spare()
+    {
+        var host = MenuHost.Menu();
+        var objects = host.Engine.CurrentScene.Objects;
+        var cards = objects.Where(o => o.Name.EndsWith(" card", StringComparison.Ordinal) && o.GetComponent<UIImage>() != null).ToList();
+        Assert.Contains(cards, c => c.Name == "follow_panel card");
+        const float margin = 24;
+        foreach (var card in cards)
+        {
+            var c = card.Transform.Position;
+            var half = card.GetComponent<UIImage>()!.size / 2 - new Vector2(margin);
+            foreach (var button in objects.Where(o => o.IsDescendantOf(card) && o.GetComponent<Button>() != null))
+            {
+                var p = button.Transform.Position;
+                var b = button.GetComponent<UIImage>()!.size / 2;
+                Assert.True(MathF.Abs(p.X - c.X) + b.X <= half.X && MathF.Abs(p.Y - c.Y) + b.Y <= half.Y,
+                    $"{button.Name} reaches the edge of {card.Name}");
+            }
+        }
     }
 
     /// <summary>The sound switch's caption stands out from the plate it is written on, on or off.</summary>
