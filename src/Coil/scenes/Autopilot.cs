@@ -42,14 +42,6 @@ public sealed class Autopilot : IInputSource
     private bool releaseNext;
     private Vector2 pressPoint;
 
-    private sealed class Floor(GameObject o, float halfWidth)
-    {
-        public readonly GameObject Object = o;
-        public readonly float HalfWidth = halfWidth;
-        public float Top => Object.Transform.Position.Y + 0.15f;
-        public float X => Object.Transform.Position.X;
-    }
-
     /// <summary>The engine whose scenes it plays; set once the engine exists.</summary>
     public Engine? Engine { get; set; }
 
@@ -114,17 +106,7 @@ public sealed class Autopilot : IInputSource
         camera = engine.Find("Main Camera")?.GetComponent<Camera>();
         winner = engine.Find("winner");
         gameover = engine.Find("gameover");
-        foreach (var o in engine.CurrentScene.Objects)
-        {
-            if (SnakeController.IsFloor(o.Tag))
-            {
-                var body = o.GetComponent<Body2D>();
-                if (body == null || body.shapes.Count == 0) continue;
-                floors.Add(new Floor(o, body.shapes[0].Size.X / 2));
-            }
-            var bomb = o.GetComponent<TimeBomb>();
-            if (bomb != null) bombs.Add(bomb);
-        }
+        Floor.Collect(engine.CurrentScene, floors, bombs);
     }
 
     private float Gravity => MathF.Abs(AetherPhysics.DefaultGravity.Y) * (head?.gravityScale ?? 1);

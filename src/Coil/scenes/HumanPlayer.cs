@@ -136,14 +136,6 @@ public sealed class HumanPlayer : IInputSource
     private double clickAt;
     private Vector2 clickPoint;
 
-    private sealed class Floor(GameObject o, float halfWidth)
-    {
-        public readonly GameObject Object = o;
-        public readonly float HalfWidth = halfWidth;
-        public float Top => Object.Transform.Position.Y + 0.15f;
-        public float X => Object.Transform.Position.X;
-    }
-
     public HumanPlayer(int seed, HumanSettings? settings = null)
     {
         this.settings = settings ?? HumanSettings.Ordinary;
@@ -233,16 +225,7 @@ public sealed class HumanPlayer : IInputSource
         notice = engine.Find("gap_notice");
         pausePanel = engine.Find("panel");
         home = engine.Find("Home");
-        foreach (var o in engine.CurrentScene.Objects)
-        {
-            if (SnakeController.IsFloor(o.Tag))
-            {
-                var body = o.GetComponent<Body2D>();
-                if (body != null && body.shapes.Count > 0) floors.Add(new Floor(o, body.shapes[0].Size.X / 2));
-            }
-            var bomb = o.GetComponent<TimeBomb>();
-            if (bomb != null) bombs.Add(bomb);
-        }
+        Floor.Collect(engine.CurrentScene, floors, bombs);
     }
 
     /// <summary>Whether a world point is on the screen where a person sees it: inside the view, below the HUD.</summary>
