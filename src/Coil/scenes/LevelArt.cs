@@ -64,7 +64,7 @@ public static class LevelArt
     /// snake's colour and from every scoring colour, in full colour and to colour-blind eyes,
     /// so that a danger never looks like the snake or like a platform.
     /// </summary>
-    public static readonly Color[] HazardPaints = { Color.Hex(0xF4FFE8), Color.Hex(0xFFFFFF), Color.Hex(0xE8F8D0), Color.Hex(0xFF2200) };
+    public static readonly Color[] HazardPaints = { Color.Hex(0xF4FFE8), Color.Hex(0xFFFFFF), Color.Hex(0xE8F8D0), Color.Hex(0xBBFFBB) };
 
     /// <summary>The least colour difference a hazard keeps from the snake and from every scoring colour.</summary>
     public const float HazardDifference = 20;
@@ -95,11 +95,15 @@ public static class LevelArt
         return least;
     }
 
+    /// <summary>How a two-tone hazard (the paint and its dark part) stands against a colour behind it: by whichever tone stands out more.</summary>
+    public static float HazardContrast(Color paint, Color behind) =>
+        MathF.Max(LevelLook.Contrast(paint, behind), LevelLook.Contrast(HazardDark, behind));
+
     /// <summary>The bomb's shell, dark under its bright rim.</summary>
     public static readonly Color BombShell = Color.Hex(0x303245);
 
     /// <summary>The dark stripes across a rising block and the throat of a vent.</summary>
-    public static readonly Color HazardDark = Color.Hex(0x2A1620);
+    public static readonly Color HazardDark = Color.Hex(0x1A0E14);
 
     /// <summary>A platform's colour by its tag.</summary>
     public static Color ColourOf(string tag) => ScoringColours.Of(tag)?.Paint ?? Palette.Muted;

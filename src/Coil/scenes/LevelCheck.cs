@@ -236,11 +236,13 @@ public static class LevelCheck
         foreach (var line in result.Data.Lines)
         {
             if (!IsHazard(line)) continue;
-            // Whichever paint the snake's colour gives the hazards, it has to stand out.
+            // Whichever paint the snake's colour gives the hazards, it has to stand out: a hazard
+            // is two-tone (the paint and its dark stripes, shell or throat), and one of the two
+            // carries it against each colour behind it, the paint on the dark sky, the dark on a lit window.
             foreach (var paint in LevelArt.HazardPaints)
                 foreach (var behind in look.Behind())
                 {
-                    float c = LevelLook.Contrast(paint, behind);
+                    float c = LevelArt.HazardContrast(paint, behind);
                     if (c < HazardContrast)
                     {
                         result.Problems.Add($"line {line.Line}: the hazard stands at {c:0.0}:1 against the {look.Name} backdrop, below {HazardContrast}:1");
