@@ -1,6 +1,6 @@
 using System.Numerics;
 using Coil.Platform;
-using Coil.Scenes;
+using Coil.Menus;
 
 namespace Coil.Tests.Menus;
 

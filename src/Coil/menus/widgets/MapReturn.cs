@@ -1,7 +1,7 @@
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>What a level hands the map when it sends the player on to a level: the level to mark.</summary>
 public sealed record MapTarget(int Level);
