@@ -1,4 +1,5 @@
 using Coil.Actors;
+using Coil.Menus;
 using Coil.Platform;
 
 namespace Coil.Scenes;

@@ -1,4 +1,5 @@
 using Coil.Actors;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Scenes;
 

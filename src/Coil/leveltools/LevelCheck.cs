@@ -5,8 +5,9 @@ using Coil.Actors;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Levels;
+using Coil.Scenes;
 
-namespace Coil.Scenes;
+namespace Coil.LevelTools;
 
 /// <summary>
 /// The physical numbers a level is built with, from the snake's own settings: how high a
