@@ -15,9 +15,19 @@ internal static class BenchArgs
     /// <summary>Warm-up stops here even when the rounds have not settled (a busy machine).</summary>
     public const int MostWarmUpRounds = 30;
 
+    /// <summary>Set by the <c>check</c> word: warm-ups are cut short, only that each bench runs matters.</summary>
+    public static bool Checking { get; set; }
+
     public static int Whole(string option, string text, int least) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= least
             ? v : throw new ArgumentException($"{option} needs a whole number of at least {least}, not '{text}'");
+
+    public static bool OnOff(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new ArgumentException($"{option} is on or off, not '{text}'"),
+    };
 
     /// <summary>True when the last <see cref="SettledRounds"/> times are within <see cref="SettledSpread"/> of each other.</summary>
     public static bool Settled(List<double> times)

@@ -13,7 +13,7 @@ namespace Coil.Bench;
 /// fewer frames instead of stopping the bench. Every play gets a new host (fixed frame time, the
 /// random source seeded anew), so it plays the same frames; each is checked to end where the
 /// first did.
-/// <code>dotnet run -c Release --project bench/Coil.Bench -- levels [--rounds N] [--frames N] [--level NAME]...</code>
+/// <code>dotnet run -c Release --project bench/Coil.Bench -- levels [--rounds N] [--frames N] [--level NAME]... [--warmup on|off]</code>
 /// The first level named is the one the others are compared with (level1 unless told).
 /// </summary>
 internal static class LevelFrameBench
@@ -24,6 +24,7 @@ internal static class LevelFrameBench
     public static int Run(string[] args)
     {
         int rounds = 10, frames = MostFrames;
+        bool warmUp = true;
         var levels = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -33,6 +34,7 @@ internal static class LevelFrameBench
                 case "--rounds": rounds = BenchArgs.Whole("--rounds", Value(), 1); break;
                 case "--frames": frames = BenchArgs.Whole("--frames", Value(), 1); break;
                 case "--level": levels.Add(Value()); break;
+                case "--warmup": warmUp = BenchArgs.OnOff("--warmup", Value()); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
@@ -45,7 +47,7 @@ internal static class LevelFrameBench
         var warm = plays.Select(_ => new List<double>()).ToArray();
         int warmRounds = 0;
         bool settled = false;
-        while (warmRounds < BenchArgs.MostWarmUpRounds && !settled)
+        while (warmUp && warmRounds < BenchArgs.MostWarmUpRounds && !settled)
         {
             for (int k = 0; k < plays.Length; k++) warm[k].Add(plays[k].Time().MicrosPerFrame);
             warmRounds++;

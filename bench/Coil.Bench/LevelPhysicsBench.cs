@@ -142,7 +142,7 @@ internal sealed class LevelPhysicsBench
     }
 
     /// <summary>
-    /// <c>physics [--rounds N] [--level NAME]... [--steps N] [--resting on|off|both]</c>: the two
+    /// <c>physics [--rounds N] [--level NAME]... [--steps N] [--resting on|off|both] [--warmup on|off]</c>: the two
     /// sides in turns within one process, the order turned every round, so both see the same
     /// machine; each round times one whole replay a side. Before the timed rounds, rounds are run
     /// until they settle (see <see cref="Settle"/>). Per-step min / median / max of each side, and
@@ -151,6 +151,7 @@ internal sealed class LevelPhysicsBench
     public static int RunPaired(string[] args)
     {
         int rounds = 20, steps = MostSteps;
+        bool warmUp = true;
         var levels = new List<string>();
         bool[] restingModes = [true, false];
         for (int i = 0; i < args.Length; i++)
@@ -161,6 +162,7 @@ internal sealed class LevelPhysicsBench
                 case "--rounds": rounds = BenchArgs.Whole("--rounds", Value(), 1); break;
                 case "--steps": steps = BenchArgs.Whole("--steps", Value(), 1); break;
                 case "--level": levels.Add(Value()); break;
+                case "--warmup": warmUp = BenchArgs.OnOff("--warmup", Value()); break;
                 case "--resting":
                     restingModes = Value() switch
                     {
@@ -183,7 +185,7 @@ internal sealed class LevelPhysicsBench
             {
                 var bench = new LevelPhysicsBench(recording, resting);
                 bench.CheckWorldsAgree();
-                var settled = Settle(bench);
+                var settled = warmUp ? Settle(bench) : "no warm-up";
                 var bareTimes = new List<double>();
                 var stepTimes = new List<double>();
                 var ourTimes = new List<double>();
