@@ -172,7 +172,7 @@ public sealed partial class Engine
         // 3. Physics in fixed steps of game time; then the contacts that began.
         StepPhysics();
 
-        // 4. Per-frame operations, in creation order.
+        // 4. Per-frame operations, by phase and within a phase in creation order.
         var updates = CurrentScene.updates;
         for (int i = 0; i < updates.Count; i++)
         {
@@ -185,7 +185,7 @@ public sealed partial class Engine
         // 5. Delayed steps and repeating calls that fell due in game time.
         RunDueSteps();
 
-        // 6. Late per-frame operations.
+        // 6. Late per-frame operations, in the same order.
         var lateUpdates = CurrentScene.lateUpdates;
         for (int i = 0; i < lateUpdates.Count; i++)
         {
@@ -331,10 +331,19 @@ public sealed partial class Engine
         c.Order = nextOrder++;
         scene.unstarted.Add(c);
         var kind = ComponentKinds.Of(c.GetType());
-        if (kind.Update) scene.updates.Add(c);
-        if (kind.LateUpdate) scene.lateUpdates.Add(c);
+        c.PlacedPhase = c.Phase;
+        if (kind.Update) InPhase(scene.updates, c);
+        if (kind.LateUpdate) InPhase(scene.lateUpdates, c);
         if (c is Canvas canvas) scene.canvases.Add(canvas);
         if (c is Camera camera) scene.cameras.Add(camera);
+    }
+
+    /// <summary>Adds a component after every one of its phase or an earlier one: creation order within a phase.</summary>
+    private static void InPhase(List<Component> list, Component c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].PlacedPhase > c.PlacedPhase) i--;
+        list.Insert(i, c);
     }
 
     private void RunStarts()
