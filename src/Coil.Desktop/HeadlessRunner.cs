@@ -22,6 +22,7 @@ public static class HeadlessRunner
         var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
             setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder);
         var engine = host.Engine;
+        if (setup.Keepsakes != null) engine.Keepsakes = setup.Keepsakes;
         // The autopilot or the human-like player plays after the script, through the same input (and so into a recording).
         host.Input.Then = setup.Player(engine);
         // A replayed recording ends where the recorded run ended, and its frames take their recorded times.

@@ -31,6 +31,7 @@ internal sealed class WindowGame : IDisposable
             Log = setup.Log,
             Seed = setup.Seed,
         });
+        if (setup.Keepsakes != null) Engine.Keepsakes = setup.Keepsakes;
         if (setup.Recorder != null) setup.Recorder.Engine = Engine;
         devices.Then = setup.Player(Engine);
     }

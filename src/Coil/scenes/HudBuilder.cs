@@ -118,6 +118,13 @@ public static class HudBuilder
         keys.pausePanel = panels.Pause;
         keys.winPanel = panels.Win;
         keys.losePanel = panels.Lose;
+        var restart = pauseObject.AddComponent<RestartKey>();
+        restart.level = kit.Level;
+        restart.pauseFlow = panels.Pause.GetComponent<mainorrestlevel>();
+        restart.winFlow = panels.Win.GetComponent<mainorrestlevel>();
+        restart.loseFlow = panels.Lose.GetComponent<mainorrestlevel>();
+
+        AidsBuilder.Build(kit, canvas, camera, snake, respawn, panels);
 
         e.CreateObject("levels_controller").AddComponent<levels_controller>().nextlevel = LevelBuilder.NextKey(kit.Level);
     }
@@ -191,11 +198,17 @@ public static class EndPanelBuilder
 
     private const float WinHeight = 620;
 
+    /// <summary>The pause panel's card: room for the row of aid buttons between its title and Resume.</summary>
+    internal const float PauseHeight = 520;
+
+    /// <summary>Where the pause panel's row of aid buttons stands.</summary>
+    internal const float AidRowY = 70;
+
     public static Panels Build(LevelKit kit, GameObject canvas, UIManager ui, menu pause)
     {
         var e = kit.Engine;
-        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 400);
-        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(400)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
+        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: PauseHeight);
+        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(PauseHeight)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
 
         var winner = Panel(kit, canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
         // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.

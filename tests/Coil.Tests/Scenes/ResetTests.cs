@@ -79,7 +79,10 @@ public class ResetTests
         Assert.False(host.Shown("reset_dialog"));
         Assert.Equal(ResetConfirm.ErasedText, host.Get<Toast>("toast_timer").Showing);
 
-        host.Press("play").Press("btn1");
+        // A fresh store again: its first Play shows how to play, as a new player's does.
+        host.Press("play");
+        Assert.True(host.Shown("howto_panel"));
+        host.Press("howto_close").Press("play").Press("btn1");
         Assert.True(host.Shown("lo2") && host.Shown("LEV9"));
         Assert.False(host.Shown("lo1"));
 

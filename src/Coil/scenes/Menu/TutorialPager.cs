@@ -49,6 +49,8 @@ public sealed class TutorialPager : Component
                 Strip.menusss7?.SetActive(false);
             }
             Panel?.SetActive(true);
+            // Seen once, the pages need not open by themselves on a first Play.
+            engine.Store.SetInt(PlayAids.HowtoKey, 1);
         }
         if (closing)
         {
