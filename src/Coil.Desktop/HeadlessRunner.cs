@@ -20,7 +20,9 @@ public static class HeadlessRunner
     public static int Run(GameSetup setup, Action<Engine>? atEnd = null, TextWriter? stats = null)
     {
         var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
-            setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder);
+            setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder,
+            // Saves once a second of real time: a run that is faster than play does not sync the disk every 60 frames.
+            new WallClock().Seconds);
         var engine = host.Engine;
         if (setup.Keepsakes != null) engine.Keepsakes = setup.Keepsakes;
         // The autopilot or the human-like player plays after the script, through the same input (and so into a recording).

@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         try
         {
             return Run(args);

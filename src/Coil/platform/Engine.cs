@@ -13,6 +13,21 @@ public sealed class EngineServices
     public IInputSource Input { get; init; } = new NoInput();
     public Log Log { get; init; } = new();
     public int Seed { get; init; }
+
+    /// <summary>
+    /// Seconds of real time, which the store's once-a-second saves follow: the game passes the
+    /// wall clock (in the window and headless alike, whatever the frame time). Null follows
+    /// the frames' own unscaled time, for tests that step time by hand.
+    /// </summary>
+    public Func<double>? SaveClock { get; init; }
+}
+
+/// <summary>The wall clock the game's saves follow: seconds since it was made.</summary>
+public sealed class WallClock
+{
+    private readonly long start = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    public double Seconds() => System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
 }
 
 /// <summary>What a scene that could not be built hands to the scene the player is sent back to.</summary>
@@ -38,6 +53,7 @@ public sealed partial class Engine
     private float timeScale = 1;
     private float gameSpeed = 1;
     private float masterVolume = 1;
+    private readonly Func<double>? saveClock;
 
     public Engine(SceneCatalog scenes, ProgressStore store, EngineServices? services = null)
     {
@@ -51,6 +67,7 @@ public sealed partial class Engine
         InputSource = services.Input;
         Log = services.Log;
         Random = new GameRandom(services.Seed);
+        saveClock = services.SaveClock;
         store.Log ??= Log;
         CurrentScene = new Scene("");
         Audio.SetMasterVolume(masterVolume);
@@ -201,8 +218,9 @@ public sealed partial class Engine
         // 7. Removals that fell due, then a requested scene load, then the store and drawing.
         RunRemovals();
         SceneLoadedThisFrame = ApplySceneRequest();
-        Store.Tick(UnscaledTime);
-        Keepsakes.Tick(UnscaledTime);
+        double saveTime = saveClock?.Invoke() ?? UnscaledTime;
+        Store.Tick(saveTime);
+        Keepsakes.Tick(saveTime);
         if (!SceneLoadedThisFrame)
         {
             drawing = true;

@@ -11,6 +11,9 @@ namespace Coil.Platform;
 /// </summary>
 internal static class RegularFile
 {
+    /// <summary>The name holds something other than a regular file: a folder, a pipe, a socket, a device or a terminal.</summary>
+    public sealed class NotRegularException(string message) : IOException(message);
+
     /// <summary>
     /// Opens a file for reading, or throws: <see cref="FileNotFoundException"/> when there is
     /// none, <see cref="IOException"/> when the name holds a pipe, a socket, a terminal or a
@@ -117,8 +120,8 @@ internal static class RegularFile
             {
                 Native.NoEntry => new FileNotFoundException($"there is no file {path}", path),
                 Native.AccessDenied or Native.NotPermitted => new UnauthorizedAccessException($"access to {path} is denied"),
-                Native.IsDirectory => new IOException("a folder stands in its place"),
-                Native.NoReader => new IOException("it is a pipe, not a file"),
+                Native.IsDirectory => new NotRegularException("a folder stands in its place"),
+                Native.NoReader => new NotRegularException("it is a pipe, not a file"),
                 _ => new IOException($"{path} cannot be opened (errno {errno})"),
             };
         }
@@ -152,7 +155,7 @@ internal static class RegularFile
         }
         if (regular) return;
         stream.Dispose();
-        throw new IOException($"{Path.GetFileName(path)} is not a regular file (a pipe or a device stands in its place)");
+        throw new NotRegularException($"{Path.GetFileName(path)} is not a regular file (a pipe or a device stands in its place)");
     }
 
     private static class Native

@@ -104,7 +104,7 @@ public sealed class StoreFile : IStagedStorePersistence
             log.Error($"progress could not be read from {folder} ({e.Message}); starting from defaults");
         }
         if (!writer) return new ProgressStore(null, log, values);
-        var store = new ProgressStore(file, log, values) { SavesInBackground = true };
+        var store = new ProgressStore(file, log, values) { SavesInBackground = true, SizeLimit = MaxBytes };
         // Put what was read (from the backup, or without the values that could not be read) back under the file's own name at the first save.
         if (rewritten) store.MarkUnsaved();
         return store;
@@ -150,8 +150,9 @@ public sealed class StoreFile : IStagedStorePersistence
     {
         ordered.Clear();
         foreach (var pair in copy) ordered.Add(pair);
-        json.Encode(ordered);
+        json.Encode(ordered, MaxBytes);
         var text = json.Written;
+        // The store refuses changes past the limit; only a store built around that check gets here.
         if (text.Length > MaxBytes) throw new IOException($"the progress would take more than {MaxBytes / 1024} KiB");
         files.CreateDirectory(Folder);
         try
@@ -277,6 +278,12 @@ public sealed class StoreFile : IStagedStorePersistence
             }
             if (!files.FileExists(path)) return Outcome.Missing;
             values = StoreJson.Decode(files.ReadAllBytes(path, MaxBytes), out bad);
+            if (!Writable(values))
+            {
+                problem = $"saved again, it would take more than {MaxBytes / (1024 * 1024)} MiB, the most the game reads back";
+                values = null;
+                return Outcome.Unreadable;
+            }
             return Outcome.Read;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -284,6 +291,21 @@ public sealed class StoreFile : IStagedStorePersistence
             problem = e.Message;
             return Outcome.Unreadable;
         }
+    }
+
+    /// <summary>
+    /// True when the values can be saved within the limit: a file read within it is written
+    /// back larger only when it was compact or used escapes shorter than the writer's.
+    /// </summary>
+    private bool Writable(Dictionary<string, StoreValue> values)
+    {
+        long bound = StoreJson.FrameBytes;
+        foreach (var (key, value) in values) bound += StoreJson.SizeBound(key, value);
+        if (bound <= MaxBytes) return true;
+        var list = new List<KeyValuePair<string, StoreValue>>(values);
+        var measure = new StoreJson();
+        measure.Encode(list, MaxBytes);
+        return measure.Written.Length <= MaxBytes;
     }
 
     /// <summary>Moves a file that cannot be read out of the way; says where it went ("is kept as ..."), or why it stayed.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Scenes;
 

@@ -1,4 +1,5 @@
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;

@@ -1,7 +1,7 @@
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// Brings a player who leaves a level (by its panels' Map buttons, or D) back to the level map

@@ -3,7 +3,7 @@ using System.Numerics;
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// Answers a tap on a locked level's map button, which the map itself ignores: the lock

@@ -1,7 +1,7 @@
-using Coil.Menus;
 using Coil.Platform;
+using Coil.Scenes;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The how-to-play pages: a <see cref="slide"/> strip whose requests never end and which only
