@@ -120,9 +120,8 @@ public static class HudBuilder
         keys.losePanel = panels.Lose;
         var restart = pauseObject.AddComponent<RestartKey>();
         restart.level = kit.Level;
-        restart.pauseFlow = panels.Pause.GetComponent<mainorrestlevel>();
-        restart.winFlow = panels.Win.GetComponent<mainorrestlevel>();
-        restart.loseFlow = panels.Lose.GetComponent<mainorrestlevel>();
+        restart.winPanel = panels.Win;
+        restart.losePanel = panels.Lose;
 
         AidsBuilder.Build(kit, canvas, camera, snake, respawn, panels);
 

@@ -65,9 +65,11 @@ public class ResetTests
         Assert.Equal(0, host.Engine.MasterVolume);
         Assert.Equal(5000, UIManager.score);
 
+        host.Engine.Keepsakes.SetFloat(Keepsakes.HeightKey(3), 12);
         host.Press("erase").Press("i_understand").Press("erase_all", 1);
         Assert.True(host.Engine.SceneLoadedThisFrame);
         host.Run(2);
+        Assert.Equal(0, host.Engine.Keepsakes.Count);
 
         Assert.Equal(["level1", "score"], store.Values.Keys.Order());
         Assert.Equal(0, store.GetFloat("score"));

@@ -91,7 +91,7 @@ public static class AidsBuilder
         c.head = snake.Head.Transform;
         c.recorder = recorder;
         c.ghost = ghost;
-        Kit.Image(e, "climb meter bar", meter, new Vector2(0, (MeterFoot + MeterTop) / 2), new Vector2(6, MeterTop - MeterFoot), Palette.Night.WithAlpha(0.75f), Sprite.Rounded);
+        Kit.Image(e, "climb meter bar", meter, new Vector2(0, (MeterFoot + MeterTop) / 2), new Vector2(6, MeterTop - MeterFoot), Palette.Line.WithAlpha(0.9f), Sprite.Rounded);
         Kit.Circle(e, "climb meter home", meter, new Vector2(0, MeterTop), 14, Palette.Yellow);
         c.bestMark = Kit.Image(e, "climb meter best", meter, new Vector2(0, MeterFoot), new Vector2(20, 4), Palette.Good, Sprite.Box).gameObject;
         c.ghostMark = Kit.Circle(e, "climb meter ghost", meter, new Vector2(0, MeterFoot), 13, Palette.Text.WithAlpha(0.45f)).gameObject;
@@ -104,18 +104,22 @@ public static class AidsBuilder
     private static void SteerHint(LevelKit kit, GameObject canvas, SnakeController controller)
     {
         var e = kit.Engine;
-        var box = Kit.Group(e, "steer hint", canvas, new Vector2(Kit.Width / 2, 380));
-        var plate = Kit.Panel(e, "steer hint plate", box, Vector2.Zero, new Vector2(560, 150), Palette.Shade, catchesClicks: false);
-        var keys = Kit.Text(e, "steer hint arrows", box, new Vector2(-150, 22), "◀  ▶", 46, Palette.Accent, width: 200);
-        var text = Kit.Text(e, "steer hint text", box, new Vector2(0, -44), "Steer with the arrows, or hold the pointer\nleft or right of the snake", 22, Palette.Text, width: 540);
-        var pointer = Kit.Image(e, "steer hint pointer", box, new Vector2(150, 22), new Vector2(34, 46), Palette.Text, Kit.Triangle, rotation: 24);
-        var tap = Kit.Circle(e, "steer hint press", box, new Vector2(138, 46), 22, Palette.Accent.WithAlpha(0.7f));
+        // High in the view, under the HUD, where the first platforms are not yet.
+        var box = Kit.Group(e, "steer hint", canvas, new Vector2(Kit.Width / 2, Kit.Height - LevelBuilder.HudHeight - 100));
+        var plate = Kit.Panel(e, "steer hint plate", box, Vector2.Zero, new Vector2(580, 140), Palette.Shade, catchesClicks: false);
+        var keys = Kit.Text(e, "steer hint arrows", box, new Vector2(-170, 28), "◀  ▶", 44, Palette.Accent, width: 200);
+        var or = Kit.Text(e, "steer hint or", box, new Vector2(0, 28), "or", 26, Palette.Muted, width: 60);
+        // A pointer: an arrow head leaning left with its stem, and the press under its tip.
+        var tap = Kit.Circle(e, "steer hint press", box, new Vector2(140, 40), 26, Palette.Accent.WithAlpha(0.6f));
+        var tip = Kit.Image(e, "steer hint pointer", box, new Vector2(150, 26), new Vector2(30, 36), Palette.Text, Kit.Triangle, rotation: 28);
+        var stem = Kit.Image(e, "steer hint pointer stem", box, new Vector2(160, 8), new Vector2(9, 22), Palette.Text, Sprite.Box, rotation: 28);
+        var text = Kit.Text(e, "steer hint text", box, new Vector2(0, -38), "Steer with the arrows, or hold the pointer\nleft or right of the snake", 22, Palette.Text, width: 560);
         var hint = e.CreateObject("steer hint watch").AddComponent<OnceHint>();
         hint.key = PlayAids.SteerHintKey;
         hint.steering = controller;
         hint.hint = box;
-        hint.images = [plate, pointer, tap];
-        hint.labels = [keys, text];
+        hint.images = [plate, tap, tip, stem];
+        hint.labels = [keys, or, text];
     }
 
     /// <summary>The line that says what a fall did, the first time one happens.</summary>

@@ -11,11 +11,12 @@ namespace Coil.Scenes;
 /// A level's best win as the path of the snake's head: where it was every
 /// <see cref="SampleSeconds"/> of the level's game time from its start to the win, what the win
 /// earned in the level and how long it took. Kept as one line of text: a version, the seconds,
-/// the points, and the places as base-64 pairs of 16-bit numbers in 1/32 of a unit.
+/// the points, and the places as base-64 pairs of 16-bit numbers in 1/32 of a unit ('-' for '+', which the
+/// store's file would have to escape).
 /// </summary>
 public sealed class GhostRun
 {
-    public const float SampleSeconds = 0.2f;
+    public const float SampleSeconds = 0.1f;
     private const float Grain = 32;
     private const string Version = "1";
 
@@ -57,7 +58,7 @@ public sealed class GhostRun
             BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 4 + 2), Quantize(Points[i].Y));
         }
         return string.Join(';', Version, Seconds.ToString("R", CultureInfo.InvariantCulture),
-            Score.ToString("R", CultureInfo.InvariantCulture), Convert.ToBase64String(bytes));
+            Score.ToString("R", CultureInfo.InvariantCulture), Convert.ToBase64String(bytes).Replace('+', '-'));
     }
 
     /// <summary>The run a line holds, or null for an empty line or one that cannot be read (the ghost is then simply not there).</summary>
@@ -68,7 +69,7 @@ public sealed class GhostRun
         if (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds < 0) return null;
         if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float score) || !float.IsFinite(score)) return null;
         byte[] bytes;
-        try { bytes = Convert.FromBase64String(parts[3]); }
+        try { bytes = Convert.FromBase64String(parts[3].Replace('-', '+')); }
         catch (FormatException) { return null; }
         if (bytes.Length == 0 || bytes.Length % 4 != 0) return null;
         var points = new Vector2[bytes.Length / 4];
@@ -83,7 +84,7 @@ public sealed class GhostRun
     /// <summary>"0:42.3": minutes, seconds and tenths.</summary>
     public static string Clock(float seconds)
     {
-        int tenths = (int)MathF.Round(seconds * 10);
+        int tenths = (int)MathF.Round(seconds * 10, MidpointRounding.AwayFromZero);
         return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
     }
 }
@@ -132,8 +133,8 @@ public static class Keepsakes
 /// </summary>
 public sealed class GhostRecorder : Component
 {
-    /// <summary>The longest try recorded (a longer one keeps no ghost): 20 minutes of samples.</summary>
-    public const int MostSamples = 6000;
+    /// <summary>The longest try recorded (a longer one keeps no ghost): 15 minutes of samples.</summary>
+    public const int MostSamples = 9000;
 
     public int level = 1;
     public Transform? head;
@@ -191,6 +192,8 @@ public sealed class GhostRecorder : Component
     private void KeepWin(float time)
     {
         if (ShowMe.IsDemo(engine) || count == 0 || count >= MostSamples) return;
+        // The place of the win closes the path, where the next sample would have been.
+        if ((count - 1) * GhostRun.SampleSeconds < time - 1e-4f && head != null) samples[count++] = new Vector2(head.Position.X, head.Position.Y);
         var run = Run(time);
         bool assisted = assist?.Used ?? false;
         var keep = engine.Keepsakes;
