@@ -123,8 +123,8 @@ internal static class GameCommand
             return Program.ExitFailure;
         }
         using var holding = held;
-        // From here on a signal from outside quits the game as the player would, with its save.
-        using var signals = QuitSignals.Listen();
+        // A signal from outside, since the program began, quits the game as the player would, with its save.
+        var signals = Program.Signals;
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);
@@ -224,7 +224,10 @@ internal static class GameCommand
         {
             throw new UsageException($"cannot read the input script '{shown}': {Why(e)}");
         }
-        return ScriptedInput.ParseScript(System.Text.Encoding.UTF8.GetString(bytes), shown);
+        var script = ScriptedInput.ParseScript(System.Text.Encoding.UTF8.GetString(bytes), shown);
+        if (script.CutLine is { } cut)
+            Console.Error.WriteLine($"coil: the recording '{shown}' was cut short in line {cut}; it is replayed to the line before");
+        return script;
     }
 
     /// <summary>What went wrong with a file, without the path the message may repeat (the caller quotes it once).</summary>

@@ -18,8 +18,17 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
 
+    /// <summary>
+    /// The signals that quit a game, listened to from the first thing the program does, so that
+    /// one that comes while it starts (reading its script, waiting for the data folder) is a
+    /// quit like any other; commands other than the game give them back before they begin.
+    /// </summary>
+    internal static QuitSignals? Signals { get; private set; }
+
     public static int Main(string[] args)
     {
+        using var signals = QuitSignals.Listen();
+        Signals = signals;
         ParentConsole.Attach();
         try
         {
@@ -75,6 +84,18 @@ public static class Program
             // A bad option value explains more than the stray word it leaves behind: name it first.
             var error = parsed.Errors.FirstOrDefault(static e => e.SymbolResult is OptionResult or ArgumentResult) ?? parsed.Errors[0];
             throw new UsageException($"{error.Message.TrimEnd().TrimEnd('.')} (see --help)");
+        }
+        if (parsed.CommandResult.Command != root)
+        {
+            // A store or level command ends on a signal as any program does (a long measurement
+            // must stay easy to stop); one that came before it began stops it here.
+            string? received = Signals?.Received;
+            Signals?.Dispose();
+            if (received != null)
+            {
+                Console.Error.WriteLine($"coil: {received} received before the command began; it did nothing");
+                return ExitFailure;
+            }
         }
         return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
