@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Coil.LevelTools;
 using Coil.Platform;
-using Coil.Scenes;
 
 namespace Coil.Desktop;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Coil.LevelTools;
 using Coil.Scenes;
 using Coil.Levels;
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Coil.LevelTools;
 using Coil.Levels;
 using Coil.Platform;
 using Coil.Scenes;

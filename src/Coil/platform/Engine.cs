@@ -165,6 +165,7 @@ public sealed partial class Engine
         CurrentScene.Input?.Sample(Input, FrameCount);
         Input.CountQuickTouch();
         DispatchClicks();
+        DispatchFocusKeys();
 
         // 2. Start operations of components that are active and have not started.
         RunStarts();

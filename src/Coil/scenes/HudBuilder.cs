@@ -195,7 +195,8 @@ public static class EndPanelBuilder
     {
         var e = kit.Engine;
         var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 400);
-        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(400)), new Vector2(460, 96), "Resume", pause.play, Palette.Good);
+        // A panel's main choice takes the keys' focus when it opens.
+        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(400)), new Vector2(460, 96), "Resume", pause.play, Palette.Good).preferredFocus = true;
 
         var winner = Panel(kit, canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
         // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
@@ -219,7 +220,9 @@ public static class EndPanelBuilder
         best.stars = lit;
         var offer = winner.AddComponent<NextLevelOffer>();
         offer.level = kit.Level;
-        offer.button = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(WinHeight)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good).gameObject;
+        var next = Kit.Button(e, "winner_next", winner, new Vector2(0, PrimaryY(WinHeight)), new Vector2(460, 96), "Next level ▶", offer.go, Palette.Good);
+        next.preferredFocus = true;
+        offer.button = next.gameObject;
         offer.button.SetActive(false);
 
         var gameover = Panel(kit, canvas, "gameover", "Out of hearts", Palette.Bad, "gameover", sound: "gameover", height: 560);

@@ -1,3 +1,4 @@
+using Coil.Menus;
 using Coil.Platform;
 
 namespace Coil.Scenes;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coil.Actors;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Levels;
 
@@ -36,6 +37,8 @@ public static class LevelBuilder
     public static void Build(Engine e, LevelData data, int level)
     {
         var kit = new LevelKit(e, data, level);
+        // The arrows steer and Space breathes fire while the level runs: the keys' focus is for its panels.
+        e.CurrentScene.FocusWhileRunning = false;
         TowerBuilder.Build(kit);
         var camera = HudBuilder.Camera(kit);
         var snake = SnakeBuilder.Build(kit);

@@ -61,7 +61,6 @@ internal sealed partial class MainLevelBuilder
     private readonly menutools eraser;
     private readonly MapReturn way;
     private readonly MapStars mapStars;
-    private readonly LockedTap lockedTap;
 
     private GameObject canvas = null!;
 
@@ -104,9 +103,9 @@ internal sealed partial class MainLevelBuilder
         // After the switchers, whose first frame it follows.
         way = Logic<MapReturn>(logic, "map_return");
         way.Chapters = chapters;
+        way.Map = map;
         way.Groups = groups;
         mapStars = Logic<MapStars>(logic, "map_stars");
-        lockedTap = Logic<LockedTap>(logic, "locked_tap");
     }
 
     private T Logic<T>(GameObject parent, string name) where T : Component, new() => e.CreateObject(name, parent).AddComponent<T>();
@@ -145,7 +144,6 @@ internal sealed partial class MainLevelBuilder
         giftPanel.Toast = toast;
         reset.Dialog = resetDialog;
         reset.Toast = toast;
-        lockedTap.Toast = toast;
         tutorial.Panel = howto;
 
         back.QuitDialog = quitSwitch;

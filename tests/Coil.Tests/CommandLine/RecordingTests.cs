@@ -14,7 +14,7 @@ public sealed class RecordingTests : IDisposable
     private static Outcome RunIn(string folder, params string[] args)
     {
         Directory.CreateDirectory(folder);
-        Coil.Scenes.ProcessStatics.Reset();
+        ProcessStatics.Reset();
         return Cli.RunRaw([.. args, "--data-dir", folder]);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coil.LevelTools;
 using Coil.Platform;
 using Coil.Scenes;
 using Coil.Levels;

@@ -188,7 +188,7 @@ public class WindowTests
     [DisplayFact]
     public void A_level_in_play_in_the_window_allocates_nothing_once_running_even_as_the_HUD_answers_a_loss()
     {
-        Coil.Scenes.ProcessStatics.Reset();
+        ProcessStatics.Reset();
         LevelMeter? meter = null;
         var physics = new StepMeter(new AetherPhysics());
         var scenes = Coil.Scenes.GameScenes.Create();

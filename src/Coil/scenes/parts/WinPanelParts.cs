@@ -1,4 +1,5 @@
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 
 namespace Coil.Scenes;
@@ -28,8 +29,9 @@ public sealed class BestStars : Component
 }
 
 /// <summary>
-/// The win panel's way on: its button shows while the next level is unlocked, and a click
-/// (checked again at that moment, as a map button checks) starts that level.
+/// The win panel's way on: its button shows while the next level is unlocked, and a click takes
+/// the player to the map, on the next level's page with that level's button marked, where the
+/// player starts it (so the map's locks, the countdown lock among them, still decide).
 /// </summary>
 public sealed class NextLevelOffer : Component
 {
@@ -51,6 +53,6 @@ public sealed class NextLevelOffer : Component
         if (button != null && button.ActiveSelf != open) button.SetActive(open);
         if (!requested) return;
         requested = false;
-        if (open) engine.LoadScene(LevelKeys.Level(level + 1));
+        if (open) engine.LoadScene(LevelKeys.MapScene, new MapTarget(level + 1));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>Coil's colours: a night-blue tower, warm lights, clear signals for good and bad.</summary>
 public static class Palette

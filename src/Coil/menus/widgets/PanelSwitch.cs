@@ -1,6 +1,6 @@
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// Shows or hides one page or dialog of the menu. Its buttons only ask; the next per-frame

@@ -3,8 +3,9 @@ using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Scenes;
 
-namespace Coil.Scenes;
+namespace Coil.LevelTools;
 
 /// <summary>How one try of a level by the human-like player ended, and what it cost.</summary>
 public sealed record TrialResult(

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// Shows the pages of a strip that a page slider moves. The slider's strip is a marker whose

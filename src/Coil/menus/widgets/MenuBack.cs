@@ -1,7 +1,7 @@
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The Escape key of the menu: it goes back one page, the topmost first (a dialog, the refill

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>A short note at the bottom of the screen that goes away by itself after a few seconds.</summary>
 public sealed class Toast : Component

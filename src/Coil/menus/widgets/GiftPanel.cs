@@ -2,7 +2,7 @@ using Coil.Levels;
 using Coil.Platform;
 using Coil.Play;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The gift's panel around the claim: it shows the claim while the gift is locked and the

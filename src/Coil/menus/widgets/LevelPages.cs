@@ -1,8 +1,7 @@
 using Coil.Levels;
-using Coil.Menus;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The page buttons of one level group. Each page has its own arrows, bound to the page

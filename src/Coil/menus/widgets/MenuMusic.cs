@@ -1,6 +1,6 @@
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>Starts the scene's music loop when the scene starts; a loop already playing plays on.</summary>
 public sealed class MenuMusic : Component

@@ -1,6 +1,6 @@
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The confirmation in front of the progress reset, made so that it cannot be hit by accident:

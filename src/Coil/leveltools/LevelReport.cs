@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Coil.Levels;
+using Coil.Scenes;
 
-namespace Coil.Scenes;
+namespace Coil.LevelTools;
 
 /// <summary>
 /// The levels at a glance, from the level files: each level's height and its counts of

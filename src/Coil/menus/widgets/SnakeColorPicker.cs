@@ -1,6 +1,6 @@
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The bonus season's choice of snake colours: a press on a swatch chooses that colour for the

@@ -1,7 +1,6 @@
-using Coil.Menus;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The how-to-play pages: a <see cref="slide"/> strip whose requests never end and which only

@@ -2,7 +2,7 @@ using System.Globalization;
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The time left on the countdown locks of a level group: whole minutes until the shared

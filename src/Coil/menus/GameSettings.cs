@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>One colour the snake can wear: an id kept in the progress store, a name shown in the menu.</summary>
 public sealed record SnakeSkin(string Id, string Name, Color Body);

@@ -1,6 +1,6 @@
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// Keeps the swatch row that <see cref="Coil.Menus.slideper"/> nudges inside its window: the

@@ -1,13 +1,18 @@
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
+
+/// <summary>What a level hands the map when it sends the player on to a level: the level to mark.</summary>
+public sealed record MapTarget(int Level);
 
 /// <summary>
 /// Brings a player who leaves a level (by its panels' Map buttons, or D) back to the level map
 /// on the page that holds that level, instead of the title menu. The menu learns the level
 /// from the scene it was loaded from; its first frame already shows the towers and that level's
-/// group, whose pager shows the level's page.
+/// group, whose pager shows the level's page. Sent on from a won level (<see cref="MapTarget"/>),
+/// it opens on the next level's page instead, with that level's button marked: it holds the
+/// keys' focus, shown.
 /// </summary>
 public sealed class MapReturn : Component
 {
@@ -17,11 +22,23 @@ public sealed class MapReturn : Component
     /// <summary>The pager of each group, in group order; set by the scene.</summary>
     public LevelPages?[] Pagers = [];
 
+    /// <summary>The map: its level buttons; set by the scene.</summary>
+    public levels_menu? Map;
+
     protected internal override void Start()
     {
         // 0 when the menu was not loaded from a level: it opens on its title page.
-        int target = LevelKeys.LevelOf(engine.CurrentScene.CameFrom);
-        if (target <= 0) return;
+        var scene = engine.CurrentScene;
+        int target = scene.Argument is MapTarget next ? next.Level : LevelKeys.LevelOf(scene.CameFrom);
+        if (target <= 0 || target > LevelKeys.LevelCount) return;
+        if (scene.Argument is MapTarget)
+        {
+            // While its countdown lock covers the level, the focus goes to that lock's refill button.
+            if (Map?.LevelButton(target) is { } button) button.preferredFocus = true;
+            if (engine.Find("REFILBTTN" + target.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Button>() is { } refill)
+                refill.preferredFocus = true;
+            engine.ShowFocus();
+        }
         for (int g = 0; g < Pagers.Length; g++)
         {
             var pager = Pagers[g];

@@ -4,8 +4,9 @@ using System.Text;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Levels;
+using Coil.Scenes;
 
-namespace Coil.Scenes;
+namespace Coil.LevelTools;
 
 /// <summary>
 /// The physical numbers a level is built with, from the snake's own settings: how high a

@@ -2,7 +2,7 @@ using System.Globalization;
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// The one refill panel that every countdown lock opens. The refill button of level N opens it

@@ -2,7 +2,7 @@ using System.Globalization;
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>
 /// Writes on each level group's card how many of its levels are open, once, when the map

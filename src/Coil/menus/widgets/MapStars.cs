@@ -1,7 +1,7 @@
 using Coil.Levels;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Menus;
 
 /// <summary>Shows on each level's map button the most stars it was won with, once, when the map starts.</summary>
 public sealed class MapStars : Component

@@ -2,8 +2,9 @@ using Coil.Actors;
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Play;
+using Coil.Scenes;
 
-namespace Coil.Scenes;
+namespace Coil;
 
 /// <summary>
 /// The game's process-wide values, all in one place: the play state, the idle flags of the
