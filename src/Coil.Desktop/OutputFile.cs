@@ -1,6 +1,6 @@
 using System.Text;
 using Coil.Platform;
-using Coil.Scenes;
+using Coil.Menus;
 
 namespace Coil.Desktop;
 
