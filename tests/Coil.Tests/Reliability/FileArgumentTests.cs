@@ -1,6 +1,7 @@
 using System.Text;
 using Coil.Platform;
 using Coil.Scenes;
+using Coil.LevelTools;
 using Coil.Tests.CommandLine;
 
 namespace Coil.Tests.Reliability;
