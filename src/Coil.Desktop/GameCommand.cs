@@ -10,7 +10,7 @@ namespace Coil.Desktop;
 /// <summary>The options of a game run and the run itself: in the window, or headless with <c>--headless</c>.</summary>
 internal static class GameCommand
 {
-    public static void AddTo(RootCommand root, Option<string> dataDir)
+    public static void AddTo(RootCommand root, Option<string> dataDir, QuitSignals signals)
     {
         var scene = new Option<string>("--scene")
         {
@@ -85,13 +85,13 @@ internal static class GameCommand
         root.SetAction(r => Run(new RunOptions(
             r.GetValue(scene), r.GetValue(dataDir), r.GetValue(headless), r.GetValue(frames), r.GetValue(dt), r.GetValue(seed),
             r.GetValue(input), r.GetValue(autopilot), r.GetValue(player), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
-            r.GetValue(window), r.GetValue(stats), r.GetValue(record))));
+            r.GetValue(window), r.GetValue(stats), r.GetValue(record)), signals));
     }
 
     private sealed record RunOptions(string? Scene, string? DataDir, bool Headless, long? Frames, float? FrameTime, int? Seed,
         string? Input, bool Autopilot, string? Player, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
 
-    private static int Run(RunOptions o)
+    private static int Run(RunOptions o, QuitSignals signals)
     {
         if (o.Autopilot && o.Player != null) throw new UsageException("--autopilot and --player are two players; give one of them");
         if (o.Headless)
@@ -124,7 +124,6 @@ internal static class GameCommand
         }
         using var holding = held;
         // A signal from outside, since the program began, quits the game as the player would, with its save.
-        var signals = Program.Signals;
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
         ProgressKeys.Check(store, log);

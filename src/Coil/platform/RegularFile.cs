@@ -172,7 +172,8 @@ internal static class RegularFile
                 Native.AccessDenied or Native.NotPermitted => new UnauthorizedAccessException($"access to {path} is denied"),
                 Native.IsDirectory => new NotRegularException("a folder stands in its place"),
                 Native.NoReader => new NotRegularException("it is a pipe, not a file"),
-                _ => new IOException($"{path} cannot be opened (errno {errno})"),
+                _ when errno == Native.NameTooLong => new PathTooLongException("the name is too long"),
+                _ => new IOException($"it cannot be opened (errno {errno})"),
             };
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -227,6 +228,7 @@ internal static class RegularFile
         public const int NoReader = 6; // ENXIO: a pipe opened for writing that nobody reads
         public const int AccessDenied = 13;
         public const int IsDirectory = 21;
+        public static readonly int NameTooLong = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 63 : 36;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int flock(SafeFileHandle fd, int operation);
