@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Coil.Actors;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Levels;
@@ -169,7 +170,7 @@ public static class LevelCheck
         for (int i = 0; i < still.Count; i++) heights[i] = platforms[still[i]].Y;
         foreach (var high in platforms)
         {
-            if (Array.IndexOf(HighValues, high.Colour) < 0 || high.Motion != null) continue;
+            if (!ScoringColours.IsHighValue(high.Colour) || high.Motion != null) continue;
             int first = -1;
             for (int k = LowerBound(heights, high.Y - (LevelPhysics.BounceHeight - ClearMargin) - 0.01f); k < still.Count; k++)
             {
@@ -270,9 +271,6 @@ public static class LevelCheck
         return low;
     }
 
-    /// <summary>The colours worth thousands a bounce.</summary>
-    public static readonly string[] HighValues = { "blue", "red", "green", "soorati" };
-
     /// <summary>What a campaign played in order from an empty store leaves after each level.</summary>
     public readonly record struct CampaignStep(int Level, bool Won, int Frames, float Score);
 
@@ -313,24 +311,26 @@ public static class LevelCheck
         var look = LevelLook.ForGroup(result.Data.Group);
         foreach (var line in result.Data.Lines)
         {
-            Color? hazard = line switch
-            {
-                BombLine => LevelArt.BombRim,
-                RiserLine => LevelArt.RiserColour,
-                _ => null,
-            };
-            if (hazard is not { } colour) continue;
-            foreach (var behind in look.Behind())
-            {
-                float c = LevelLook.Contrast(colour, behind);
-                if (c < HazardContrast)
+            if (!IsHazard(line)) continue;
+            // Whichever paint the snake's colour gives the hazards, it has to stand out: a hazard
+            // is two-tone (the paint and its dark stripes, shell or throat), and one of the two
+            // carries it against each colour behind it, the paint on the dark sky, the dark on a lit window.
+            foreach (var paint in LevelArt.HazardPaints)
+                foreach (var behind in look.Behind())
                 {
-                    result.Problems.Add($"line {line.Line}: the hazard stands at {c:0.0}:1 against the {look.Name} backdrop, below {HazardContrast}:1");
-                    break;
+                    float c = LevelArt.HazardContrast(paint, behind);
+                    if (c < HazardContrast)
+                    {
+                        result.Problems.Add($"line {line.Line}: the hazard stands at {c:0.0}:1 against the {look.Name} backdrop, below {HazardContrast}:1");
+                        return;
+                    }
                 }
-            }
+            return;
         }
     }
+
+    /// <summary>Lines that place something that takes hearts or points.</summary>
+    public static bool IsHazard(LevelLine line) => line is BombLine or RiserLine or SpinnerLine { Carries: "bomb" };
 
     /// <summary>
     /// Runs the level from an empty store: 3 minutes without input, then the autopilot until it

@@ -129,12 +129,19 @@ public static class HudBuilder
         {
             var band = Kit.Panel(e, "sidecolor band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 112), new Vector2(Kit.Width, 6), Palette.Accent, false, Coil.Platform.Sprite.Box);
             var c = band.gameObject.AddComponent<sidecolor>();
-            c.m_colors.AddRange(new[] { Palette.Accent, Palette.Pink, Palette.Blue, Palette.Good });
+            // The colours the line names, else every scoring colour the level's platforms wear:
+            // the band tells a player what the tower holds.
+            var names = new List<string>(line.Colours);
+            if (names.Count == 0)
+                foreach (var p in kit.Data.Of<PlatformLine>())
+                    if (!names.Contains(p.Colour)) names.Add(p.Colour);
+            foreach (var name in names) c.m_colors.Add(LevelArt.ColourOf(name));
             c.speed = 1.5f;
         }
         else
         {
-            var badge = Kit.Panel(e, "colorimage badge", strip.gameObject, new Vector2(-Kit.Width / 2 + 44, 0), new Vector2(58, 58), Palette.Violet, false, Coil.Platform.Sprite.Circle);
+            // At the right end of the title strip, clear of the hearts: it whitens as the minutes in the level go by.
+            var badge = Kit.Panel(e, "colorimage badge", strip.gameObject, new Vector2(Kit.Width / 2 - 40, 0), new Vector2(30, 30), Palette.Violet, false, Coil.Platform.Sprite.Circle);
             badge.gameObject.AddComponent<colorimage>().duration = 5;
         }
     }

@@ -55,6 +55,9 @@ public sealed class LevelKit(Engine e, LevelData data, int level)
     public int Level { get; } = level;
     public LevelLook Look { get; } = LevelLook.ForGroup(data.Group);
 
+    /// <summary>What every hazard of the level wears: the paint furthest from this snake's colour and the scoring colours.</summary>
+    public Color Hazard { get; } = LevelArt.HazardFor(GameSettings.SnakeColor(e.Store));
+
     /// <summary>The house at the top, once its line is built.</summary>
     public GameObject? Home { get; set; }
 
