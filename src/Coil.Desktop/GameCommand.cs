@@ -126,6 +126,7 @@ internal static class GameCommand
         // A signal from outside, since the program began, quits the game as the player would, with its save.
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
+        var keepsakes = StoreFile.OpenNamed(folder, StoreFile.KeepsakesName, log);
         ProgressKeys.Check(store, log);
         GameSettings.MoveIntoStore(folder, store, log);
         int brokenLevels = GameScenes.CheckLevelFiles(log);
@@ -145,6 +146,7 @@ internal static class GameCommand
             o.Autopilot)
         {
             Signals = signals,
+            Keepsakes = keepsakes,
             HumanPlayer = o.Player == "human",
             Recorder = recorder,
         };

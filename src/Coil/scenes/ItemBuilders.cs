@@ -207,6 +207,7 @@ public static class ItemBuilders
         b.score = defused;
         b.sec = fuse;
         b.burn = LevelArt.BombBurnt;
+        kit.Bombs.Add(b);
         var dims = root.AddComponent<BombRim>();
         dims.bomb = b;
         dims.rim = rim.GetComponent<SpriteRenderer>();

@@ -135,6 +135,9 @@ public sealed class LevelData
     /// <summary>Every placing line, in file order.</summary>
     public required IReadOnlyList<LevelLine> Lines { get; init; }
 
+    /// <summary>The fingerprint of the file's text (<see cref="LevelFile.PrintOf"/>).</summary>
+    public string Print { get; init; } = "";
+
     public HomeLine Home => Of<HomeLine>()[0];
 
     public List<T> Of<T>() where T : LevelLine
@@ -412,7 +415,23 @@ public static class LevelFile
             Group = header.Group > 0 ? header.Group : Math.Clamp(defaultGroup, 1, 3),
             Height = header.Height,
             Lines = lines,
+            Print = PrintOf(text),
         };
+    }
+
+    /// <summary>
+    /// A short fingerprint of a level file's text (64-bit FNV-1a in hex, line ends counted as
+    /// one): what the game keeps of a level (its ghost) is dropped once the file is changed.
+    /// </summary>
+    public static string PrintOf(string text)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (char c in text)
+        {
+            if (c == '\r') continue;
+            hash = (hash ^ c) * 1099511628211UL;
+        }
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
