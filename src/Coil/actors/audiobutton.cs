@@ -32,7 +32,7 @@ public sealed class audiobutton : Component
 
     // Before the snake and every other component: a wind request is served in the frame it is
     // made, before an idle frame of the snake withdraws it.
-    protected internal override FramePhase Phase => FramePhase.First;
+    protected internal override FramePhase PhaseInFrame => FramePhase.First;
 
     protected internal override void Update()
     {

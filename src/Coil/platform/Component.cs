@@ -8,7 +8,7 @@ namespace Coil.Platform;
 /// <item><see cref="Start"/>: once, in the first frame in which the object is active in the
 /// hierarchy, before the component's first <see cref="Update"/>. A panel that starts hidden
 /// runs its start when it is first shown.</item>
-/// <item><see cref="Update"/>: every frame while active, at any time scale, by <see cref="Phase"/>
+/// <item><see cref="Update"/>: every frame while active, at any time scale, by <see cref="PhaseInFrame"/>
 /// and within a phase in creation order.</item>
 /// <item><see cref="LateUpdate"/>: every frame while active, after every Update and every
 /// delayed step of the frame; by phase, then creation order, like Update.</item>
@@ -45,9 +45,9 @@ public abstract class Component
     /// game depends on the order: then the component says so here, and the order no longer
     /// follows the lines of a scene's builder. Read once, when the component is added.
     /// </summary>
-    protected internal virtual FramePhase Phase => FramePhase.Ordinary;
+    protected internal virtual FramePhase PhaseInFrame => FramePhase.Ordinary;
 
-    /// <summary><see cref="Phase"/> as read when the component was added.</summary>
+    /// <summary><see cref="PhaseInFrame"/> as read when the component was added.</summary>
     internal FramePhase PlacedPhase { get; set; }
 
     protected internal virtual void Start() { }

@@ -358,7 +358,7 @@ public sealed partial class Engine
         c.Order = nextOrder++;
         scene.unstarted.Add(c);
         var kind = ComponentKinds.Of(c.GetType());
-        c.PlacedPhase = c.Phase;
+        c.PlacedPhase = c.PhaseInFrame;
         if (kind.Update) InPhase(scene.updates, c);
         if (kind.LateUpdate) InPhase(scene.lateUpdates, c);
         if (c is Canvas canvas) scene.canvases.Add(canvas);

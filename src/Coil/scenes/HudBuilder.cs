@@ -33,16 +33,16 @@ public static class HudBuilder
 
     public static void Build(LevelKit kit, CameraRig rig, SnakeParts snake)
     {
-        Watch(kit, rig, snake);
+        var respawn = Watch(kit, rig, snake);
         Follow(rig, snake);
-        Hud(kit, rig, snake);
+        Hud(kit, rig, snake, respawn);
     }
 
     /// <summary>
     /// The respawn watcher on the camera, with its cue. It looks before the camera moves, with
     /// the same view the camera judges by: the camera's movement runs last, whichever is added first.
     /// </summary>
-    public static void Watch(LevelKit kit, CameraRig rig, SnakeParts snake)
+    public static RespawnWatcher Watch(LevelKit kit, CameraRig rig, SnakeParts snake)
     {
         var respawn = rig.View.gameObject.AddComponent<RespawnWatcher>();
         respawn.head = snake.HeadBody;
@@ -52,6 +52,7 @@ public static class HudBuilder
         var ring = kit.Engine.CreateObject("respawn cue");
         // A pale disc that swells and fades where the snake comes back (a tinted glow read as a blob).
         respawn.cue = LevelKit.Sprite(ring, LevelArt.Ball, new Vector2(1.6f, 1.6f), Color.Hex(0xBFE3FF).WithAlpha(0.6f), 11);
+        return respawn;
     }
 
     /// <summary>The camera's movement after the snake, and the snake's view.</summary>
@@ -62,8 +63,9 @@ public static class HudBuilder
     }
 
     /// <summary>The HUD over the camera.</summary>
-    public static void Hud(LevelKit kit, CameraRig rig, SnakeParts snake)
+    public static void Hud(LevelKit kit, CameraRig rig, SnakeParts snake, RespawnWatcher respawn)
     {
+        var camera = rig.View;
         var e = kit.Engine;
         var data = kit.Data;
         var wind = rig.Wind;

@@ -32,12 +32,12 @@ public class FrameOrderTests
 
     public sealed class FirstPhase : Phased
     {
-        protected internal override FramePhase Phase => FramePhase.First;
+        protected internal override FramePhase PhaseInFrame => FramePhase.First;
     }
 
     public sealed class LastPhase : Phased
     {
-        protected internal override FramePhase Phase => FramePhase.Last;
+        protected internal override FramePhase PhaseInFrame => FramePhase.Last;
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public class BuildOrderTests
         foreach (var line in data.Lines) ItemBuilders.Build(kit, line);
         var rig = HudBuilder.Camera(kit);
         HudBuilder.Follow(rig, snake);
-        HudBuilder.Watch(kit, rig, snake);
-        HudBuilder.Hud(kit, rig, snake);
+        var respawn = HudBuilder.Watch(kit, rig, snake);
+        HudBuilder.Hud(kit, rig, snake, respawn);
     }
 
     private static List<InputEvent> Script()
