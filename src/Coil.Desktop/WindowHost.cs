@@ -110,9 +110,16 @@ public static class WindowHost
 
         int exit = 0;
         if (options.ScreenshotPath != null && !SaveScreenshot(game.Renderer, options.ScreenshotPath)) exit = 1;
-        atEnd?.Invoke(engine);
-        timing?.Print(options.Stats!);
-        engine.Shutdown();
+        try
+        {
+            atEnd?.Invoke(engine);
+            timing?.Print(options.Stats!);
+        }
+        finally
+        {
+            // A dump that cannot be written still leaves the last progress saved.
+            engine.Shutdown();
+        }
         return exit;
     }
 
