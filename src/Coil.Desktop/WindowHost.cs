@@ -65,6 +65,7 @@ public static class WindowHost
         var timing = options.Stats != null ? new FrameStats() : null;
         try
         {
+            timing?.LoadStarting();
             long loadStart = Stopwatch.GetTimestamp();
             game.Start(setup.StartScene);
             timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
