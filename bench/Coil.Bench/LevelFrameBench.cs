@@ -7,6 +7,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Bench;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 
 namespace Coil.Scenes;
 
