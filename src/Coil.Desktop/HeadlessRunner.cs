@@ -20,8 +20,11 @@ public static class HeadlessRunner
     public static int Run(GameSetup setup, Action<Engine>? atEnd = null, TextWriter? stats = null)
     {
         var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.FrameTime ?? HeadlessHost.DefaultFrameTime,
-            setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder);
+            setup.CreatePhysics(), setup.Script, setup.Log, setup.Recorder,
+            // Saves once a second of real time: a run that is faster than play does not sync the disk every 60 frames.
+            new WallClock().Seconds);
         var engine = host.Engine;
+        if (setup.Keepsakes != null) engine.Keepsakes = setup.Keepsakes;
         // The autopilot or the human-like player plays after the script, through the same input (and so into a recording).
         host.Input.Then = setup.Player(engine);
         // A replayed recording ends where the recorded run ended, and its frames take their recorded times.
@@ -31,6 +34,7 @@ public static class HeadlessRunner
         try
         {
             var timing = stats != null ? new FrameStats() : null;
+            timing?.LoadStarting();
             long loadStart = Stopwatch.GetTimestamp();
             engine.LoadSceneNow(setup.StartScene);
             timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);

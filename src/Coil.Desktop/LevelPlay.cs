@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Coil.LevelTools;
 using Coil.Platform;
 using Coil.Players;
-using Coil.Scenes;
 
 namespace Coil.Desktop;
 

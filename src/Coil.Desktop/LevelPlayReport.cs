@@ -16,15 +16,18 @@ internal static class LevelPlayReport
     public const string End = "<!-- end of measured -->";
     public const string PlotName = "levels-play.png";
 
+    /// <summary>The largest report read back (the one written is a few tens of kilobytes).</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
     /// <summary>Writes the section and the plot; <paramref name="players"/> holds one list of levels per kind of player, in the order of the options' players.</summary>
     public static (string Doc, string Png) Write(IReadOnlyList<IReadOnlyList<LevelMeasure>> players, PlayOptions o)
     {
         Directory.CreateDirectory(o.DocsFolder);
         string png = Path.Combine(o.DocsFolder, PlotName);
-        Plot(players).Save(png);
         string doc = Path.Combine(o.DocsFolder, "levels.md");
-        string old = File.Exists(doc) ? File.ReadAllText(doc) : "# Coil levels\n";
-        File.WriteAllText(doc, Put(old, Section(players, o)));
+        string old = File.Exists(doc) ? OutputFile.ReadAllText(doc, MaxBytes) : "# Coil levels\n";
+        using (var file = OutputFile.Open(png)) file.Write(Plot(players).ToPng());
+        OutputFile.WriteAllText(doc, Put(old, Section(players, o)));
         return (doc, png);
     }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Coil.LevelTools;
 using Coil.Levels;
 using Coil.Platform;
 using Coil.Players;
@@ -6,13 +7,13 @@ using Coil.Scenes;
 
 namespace Coil.Desktop;
 
-/// <summary><c>coil levels report [--out FILE]</c>: writes the overview of the level files (docs/levels.md by default).</summary>
+/// <summary><c>coil levels report [--out FILE]</c>: writes the overview of the level files (docs/levels.md by default); <c>coil levels guide</c> prints the guide to the line kinds.</summary>
 public static class LevelsCommand
 {
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], check [LEVELS...], or play [--levels LIST] [--players LIST] [--seeds N] [--seed-base N] [--campaigns N] [--jobs N] [--write]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, check [LEVELS...], or play [--levels LIST] [--players LIST] [--seeds N] [--seed-base N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
         var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
@@ -28,14 +29,24 @@ public static class LevelsCommand
             }
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            // The measured part, written by levels play, stays.
-            string measured = File.Exists(path) ? LevelPlayReport.Kept(File.ReadAllText(path)) : "";
+            OutputFile.Check(path, "--out", dataFolder: null);
+            // The measured part, written by levels play, stays; the old report is read within a bound, never from a pipe.
+            string measured;
+            try { measured = File.Exists(path) ? LevelPlayReport.Kept(OutputFile.ReadAllText(path, LevelPlayReport.MaxBytes)) : ""; }
+            catch (InvalidDataException e) { throw new UsageException($"--out: '{QuotedText.ShortPath(path)}' cannot be the report: {e.Message}"); }
             if (measured.Length > 0) text = LevelPlayReport.Put(text, measured);
-            File.WriteAllText(path, text);
+            OutputFile.WriteAllText(path, text);
             Console.Out.WriteLine($"wrote {path}");
             return Program.ExitDone;
         });
         levels.Subcommands.Add(report);
+        var guide = new Command("guide", "Print the guide to the line kinds that heads every level file");
+        guide.SetAction(_ =>
+        {
+            Console.Out.Write(LevelFile.Guide());
+            return Program.ExitDone;
+        });
+        levels.Subcommands.Add(guide);
         levels.Subcommands.Add(LevelsCheckCommand.Create());
         levels.Subcommands.Add(Play());
         return levels;

@@ -30,7 +30,7 @@ internal static class StoreCommand
         set.SetAction(r => Set(r.GetValue(dataDir), r.GetValue(setKey)!, r.GetValue(setType)!, r.GetValue(setValue)!));
 
         var erase = new Command("erase", "Erase every key");
-        erase.SetAction(r => Change(r.GetValue(dataDir), static progress => progress.DeleteAll()));
+        erase.SetAction(r => Change(r.GetValue(dataDir), static progress => { progress.DeleteAll(); return true; }));
 
         store.Subcommands.Add(list);
         store.Subcommands.Add(get);
@@ -50,13 +50,18 @@ internal static class StoreCommand
         var folder = DataFolder.Resolve(dataDir);
         var log = LogOf(folder);
         DataFolderLock? held = null;
-        if (Directory.Exists(folder)) DataFolderLock.HeldByAnother(folder, TimeSpan.Zero, out held);
+        // An odd lock file stops writers; a reader only reads, and changes nothing either way.
+        try { if (Directory.Exists(folder)) DataFolderLock.HeldByAnother(folder, TimeSpan.Zero, out held); }
+        catch (DataFolderLock.OddLockException) { held = null; }
         using (held)
             return read(held != null ? StoreFile.Open(folder, log) : StoreFile.OpenForReading(folder, log));
     }
 
-    /// <summary>Changes the store and saves it at once, holding the folder so that no running game overwrites the change.</summary>
-    private static int Change(string? dataDir, Action<ProgressStore> change)
+    /// <summary>
+    /// Changes the store and saves it at once, holding the folder so that no running game
+    /// overwrites the change; a change that says no (false) has said why and leaves the store as it was.
+    /// </summary>
+    private static int Change(string? dataDir, Func<ProgressStore, bool> change)
     {
         var folder = DataFolder.Resolve(dataDir);
         if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
@@ -67,7 +72,7 @@ internal static class StoreCommand
         using var holding = held;
         var log = LogOf(folder);
         var progress = StoreFile.Open(folder, log);
-        change(progress);
+        if (!change(progress)) return Program.ExitFailure;
         return Save(progress, log);
     }
 
@@ -106,12 +111,18 @@ internal static class StoreCommand
         };
         return Change(dataDir, progress =>
         {
+            if (!progress.Fits(key, value))
+            {
+                Console.Error.WriteLine($"coil: the store cannot take this value: saved, it would take more than {StoreFile.MaxBytes / (1024 * 1024)} MiB, the most the game reads back");
+                return false;
+            }
             switch (value.Type)
             {
                 case StoreType.Int: progress.SetInt(key, value.Int); break;
                 case StoreType.Float: progress.SetFloat(key, value.Float); break;
                 default: progress.SetString(key, value.String); break;
             }
+            return true;
         });
     }
 

@@ -85,9 +85,17 @@ public sealed class DrawList
         public static readonly ButtonLook None = new(1, 1, Vector2.Zero);
     }
 
+    /// <summary>The frame around the button the keys' focus is on: its colour, thickness and gap, in pixels.</summary>
+    public static readonly Coil.Platform.Color FocusColor = Coil.Platform.Color.Hex(0xFFD54A);
+    public const float FocusThickness = 5;
+    public const float FocusGap = 6;
+
+    private Button? focused;
+
     public void Build(Engine engine)
     {
         Commands.Clear();
+        focused = engine.FocusedButton;
         var camera = engine.MainCamera;
         Background = camera == null ? new RColor(0, 0, 0, 255) : ToRaylib(camera.backgroundColor, 1f, opaque: true);
         if (camera != null) AddWorld(engine.CurrentScene.objects, camera);
@@ -185,11 +193,12 @@ public sealed class DrawList
         {
             // A canvas inside another canvas is drawn in its own turn, by its own sort order.
             if (!isRoot && components[i] is Canvas) return;
-            if (components[i] is Button b && b.enabled && b.interactable && (b.Pressed || b.Hovered))
+            if (components[i] is Button b && b.enabled && b.interactable && (b.Pressed || b.Hovered || b == focused))
                 look = b.Pressed
                     ? new ButtonLook(PressTint, look.Scale * PressScale, ToTarget(place.Position))
                     : new ButtonLook(HoverTint, look.Scale, look.Centre);
         }
+        bool ringed = focused != null && focused.gameObject == node;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -208,7 +217,28 @@ public sealed class DrawList
             var child = children[i];
             if (child.ActiveInHierarchy) Visit(child, look, place.Child(child.Transform), isRoot: false);
         }
+        if (ringed) AddFocusRing(node, place);
     }
+
+    /// <summary>A frame of four bars around the focused button's rectangle, over its caption.</summary>
+    private void AddFocusRing(GameObject node, Place place)
+    {
+        var widget = node.GetComponent<UIImage>() as Widget ?? node.GetComponent<Label>();
+        if (widget == null) return;
+        var scale = place.Scale;
+        float w = MathF.Abs(widget.size.X * scale.X) + 2 * (FocusGap + FocusThickness);
+        float h = MathF.Abs(widget.size.Y * scale.Y) + 2 * (FocusGap + FocusThickness);
+        var c = ToTarget(place.Position);
+        var color = ToRaylib(FocusColor, 1f);
+        float t = FocusThickness;
+        Bar(new Vector2(c.X, c.Y - h / 2 + t / 2), new Vector2(w, t), color);
+        Bar(new Vector2(c.X, c.Y + h / 2 - t / 2), new Vector2(w, t), color);
+        Bar(new Vector2(c.X - w / 2 + t / 2, c.Y), new Vector2(t, h), color);
+        Bar(new Vector2(c.X + w / 2 - t / 2, c.Y), new Vector2(t, h), color);
+    }
+
+    private void Bar(Vector2 centre, Vector2 size, RColor color) =>
+        Commands.Add(new DrawCommand { Kind = DrawKind.Sprite, Sprite = null, Centre = centre, Size = size, Color = color });
 
     private void AddImage(UIImage image, ButtonLook look, Place place)
     {

@@ -11,7 +11,7 @@ public static class SoundSynth
     /// <summary>The names the game plays, as <c>engine.Audio.Play(name)</c> takes them.</summary>
     public static readonly IReadOnlyList<string> Names =
         ["click", "bounce", "eat", "star", "explosion", "fire", "win", "gameover", "unlock", "page", "ready",
-         "hurt", "defuse", "gust", "locked"];
+         "hurt", "defuse", "gust"];
 
     /// <summary>The samples of a named effect, -1 to 1; null for a name that is not one.</summary>
     public static float[]? Render(string name) => name switch
@@ -30,7 +30,6 @@ public static class SoundSynth
         "hurt" => Hurt(),
         "defuse" => Defuse(),
         "gust" => Gust(),
-        "locked" => Locked(),
         _ => null,
     };
 
@@ -264,20 +263,6 @@ public static class SoundSynth
             s[i] = (low - band) * MathF.Sin(MathF.PI * t) * Envelope(i, s.Length, 0.01f, 10);
         }
         return Normalise(s, 0.5f);
-    }
-
-    /// <summary>A locked door: two low knocks.</summary>
-    private static float[] Locked()
-    {
-        var s = Buffer(0.26f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = Time(i);
-            float local = t < 0.11f ? t : t - 0.11f;
-            float knock = MathF.Exp(-local / 0.025f) * MathF.Min(1, local / 0.002f);
-            s[i] = 0.6f * Sine(t * (t < 0.11f ? 180 : 150)) * knock * Envelope(i, s.Length, 0, 10);
-        }
-        return s;
     }
 
     /// <summary>Notes one after another, each ringing out under the next; the last one held longer.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Coil.Platform;
 
 namespace Coil.Levels;
@@ -107,56 +109,26 @@ public static class RefillFamily
     /// <summary>The level whose lock the lock keeper removes in every frame, not only at the map's start.</summary>
     public const int CheckedEveryFrame = 17;
 
+    private static readonly Type[] panelTypes = Numbered.Types(typeof(RefillPanel), "refillsd", First, Last);
+    private static readonly FieldInfo[] openFlags = OpenFlags();
+    private static readonly object Open = true, Closed = false;
+
+    /// <summary>The panel class of level n (9 to 52): <c>refillsd</c> + n.</summary>
+    public static Type PanelType(int n) => panelTypes[Index(n)];
+
     /// <summary>Sets the open flag <c>l</c> + n of the panel of level n (9 to 52).</summary>
-    public static void SetOpen(int n, bool open)
+    public static void SetOpen(int n, bool open) => openFlags[Index(n)].SetValue(null, open ? Open : Closed);
+
+    /// <summary>The place of level n in the family's tables.</summary>
+    public static int Index(int n) => n >= First && n <= Last
+        ? n - First
+        : throw new ArgumentOutOfRangeException(nameof(n), n, "refill panels cover levels 9 to 52");
+
+    private static FieldInfo[] OpenFlags()
     {
-        switch (n)
-        {
-            case 9: refillsd9.l9 = open; break;
-            case 10: refillsd10.l10 = open; break;
-            case 11: refillsd11.l11 = open; break;
-            case 12: refillsd12.l12 = open; break;
-            case 13: refillsd13.l13 = open; break;
-            case 14: refillsd14.l14 = open; break;
-            case 15: refillsd15.l15 = open; break;
-            case 16: refillsd16.l16 = open; break;
-            case 17: refillsd17.l17 = open; break;
-            case 18: refillsd18.l18 = open; break;
-            case 19: refillsd19.l19 = open; break;
-            case 20: refillsd20.l20 = open; break;
-            case 21: refillsd21.l21 = open; break;
-            case 22: refillsd22.l22 = open; break;
-            case 23: refillsd23.l23 = open; break;
-            case 24: refillsd24.l24 = open; break;
-            case 25: refillsd25.l25 = open; break;
-            case 26: refillsd26.l26 = open; break;
-            case 27: refillsd27.l27 = open; break;
-            case 28: refillsd28.l28 = open; break;
-            case 29: refillsd29.l29 = open; break;
-            case 30: refillsd30.l30 = open; break;
-            case 31: refillsd31.l31 = open; break;
-            case 32: refillsd32.l32 = open; break;
-            case 33: refillsd33.l33 = open; break;
-            case 34: refillsd34.l34 = open; break;
-            case 35: refillsd35.l35 = open; break;
-            case 36: refillsd36.l36 = open; break;
-            case 37: refillsd37.l37 = open; break;
-            case 38: refillsd38.l38 = open; break;
-            case 39: refillsd39.l39 = open; break;
-            case 40: refillsd40.l40 = open; break;
-            case 41: refillsd41.l41 = open; break;
-            case 42: refillsd42.l42 = open; break;
-            case 43: refillsd43.l43 = open; break;
-            case 44: refillsd44.l44 = open; break;
-            case 45: refillsd45.l45 = open; break;
-            case 46: refillsd46.l46 = open; break;
-            case 47: refillsd47.l47 = open; break;
-            case 48: refillsd48.l48 = open; break;
-            case 49: refillsd49.l49 = open; break;
-            case 50: refillsd50.l50 = open; break;
-            case 51: refillsd51.l51 = open; break;
-            case 52: refillsd52.l52 = open; break;
-            default: throw new ArgumentOutOfRangeException(nameof(n), n, "refill panels cover levels 9 to 52");
-        }
+        var flags = new FieldInfo[panelTypes.Length];
+        for (int n = First; n <= Last; n++)
+            flags[n - First] = Numbered.Field(panelTypes[n - First], "l" + n.ToString(CultureInfo.InvariantCulture), typeof(bool), BindingFlags.Public | BindingFlags.Static);
+        return flags;
     }
 }

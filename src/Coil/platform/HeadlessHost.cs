@@ -2,14 +2,16 @@ namespace Coil.Platform;
 
 /// <summary>
 /// The real engine with nothing drawn, heard or opened: a fixed frame time, scripted input and
-/// a seeded random source. Tests step it synchronously; <c>--headless</c> runs the game on it.
+/// a seeded random source. Tests step it synchronously; <c>--headless</c> runs the game on it,
+/// with the wall clock for the store's saves.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const float DefaultFrameTime = 1f / 60f;
 
     public HeadlessHost(SceneCatalog scenes, ProgressStore? store = null, int seed = 1, float frameTime = DefaultFrameTime,
-        IPhysics? physics = null, IEnumerable<InputEvent>? script = null, Log? log = null, InputRecorder? recorder = null)
+        IPhysics? physics = null, IEnumerable<InputEvent>? script = null, Log? log = null, InputRecorder? recorder = null,
+        Func<double>? saveClock = null)
     {
         Input = new ScriptedInput(script);
         if (recorder != null) recorder.Inner = Input;
@@ -24,6 +26,7 @@ public sealed class HeadlessHost
             Physics = physics ?? new NoPhysics(),
             Log = log ?? new Log(),
             Seed = seed,
+            SaveClock = saveClock,
         });
         if (recorder != null) recorder.Engine = Engine;
     }

@@ -52,6 +52,9 @@ public sealed class InputState
         held[(int)key] = true;
     }
 
+    /// <summary>Takes a key press out of the frame, once something has acted on it (it stays held).</summary>
+    public void TakeKey(Key key) => down[(int)key] = false;
+
     public void HoldKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
     /// <summary>Lets go of every held key.</summary>

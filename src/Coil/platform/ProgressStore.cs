@@ -66,7 +66,9 @@ public sealed class ProgressStore
 
     private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
     private double lastFlush = double.NegativeInfinity;
-    private bool saveFailedReported;
+    private int failedSaves;
+    private long failingSince; // Environment.TickCount64 at the first failed save of a run
+    private bool tooLargeReported;
 
     // Every change bumps the version; the store is dirty while the disk holds an older one.
     private long version;
@@ -92,6 +94,40 @@ public sealed class ProgressStore
         Log = log;
         if (initial != null)
             foreach (var (key, value) in initial) values[key] = value;
+        Measure();
+    }
+
+    /// <summary>
+    /// The most bytes the saved store may take: the most its file reads back (unlimited for a
+    /// store without a file). A change that would take the store past it is refused when it is
+    /// made, so that what the store holds can always be saved.
+    /// </summary>
+    public long SizeLimit { get; set; } = long.MaxValue;
+
+    /// <summary>At least the bytes the store takes when saved (compact); what <see cref="SizeLimit"/> is held against.</summary>
+    public long SizeBound { get; private set; }
+
+    /// <summary>True when the value could be set under the key without passing <see cref="SizeLimit"/>.</summary>
+    public bool Fits(string key, in StoreValue value)
+    {
+        long grown = StoreJson.SizeBound(key, value) - (values.TryGetValue(key, out var old) ? StoreJson.SizeBound(key, old) : 0);
+        return grown <= 0 || SizeBound + grown <= SizeLimit;
+    }
+
+    /// <summary>
+    /// True from the first save that fails until a save works again (a full disk, a folder made
+    /// read-only): the window shows it, and the log has a line at the start and the end of it.
+    /// </summary>
+    public bool SavesFailing => failedSaves > 0;
+
+    /// <summary>Why the first failed save of the current run of failures failed, or null while saves work.</summary>
+    public string? SaveProblem { get; private set; }
+
+    private void Measure()
+    {
+        long size = StoreJson.FrameBytes;
+        foreach (var (key, value) in values) size += StoreJson.SizeBound(key, value);
+        SizeBound = size;
     }
 
     public IStorePersistence? Persistence
@@ -142,6 +178,7 @@ public sealed class ProgressStore
         foreach (var (key, value) in beforeSandbox) values[key] = value;
         version = sandboxVersion;
         beforeSandbox = null;
+        Measure();
     }
 
     /// <summary>True while a background save is running.</summary>
@@ -178,6 +215,7 @@ public sealed class ProgressStore
         values.Clear();
         version++;
         allChanged = true;
+        Measure();
     }
 
     /// <summary>Called once a frame with the real clock: writes to disk when something changed and a second has passed.</summary>
@@ -263,15 +301,33 @@ public sealed class ProgressStore
     {
         savedVersion = writtenVersion;
         FlushCount++;
-        if (saveFailedReported) Log?.Info("progress is being saved again");
-        saveFailedReported = false;
+        if (failedSaves > 0)
+        {
+            string saves = failedSaves == 1 ? "1 save" : $"{failedSaves} saves";
+            double seconds = (Environment.TickCount64 - failingSince) / 1000.0;
+            Log?.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"progress is being saved again, after {saves} that failed over {seconds:0} s"));
+        }
+        failedSaves = 0;
+        SaveProblem = null;
     }
 
     private void SaveFailed(Exception e)
     {
-        if (!saveFailedReported)
+        if (failedSaves == 0)
+        {
+            SaveProblem = e.Message;
+            failingSince = Environment.TickCount64;
             Log?.Error($"progress cannot be saved ({e.Message}); play goes on and progress is kept in memory");
-        saveFailedReported = true;
+        }
+        failedSaves++;
+    }
+
+    private void TooLarge(string key)
+    {
+        if (tooLargeReported) return;
+        tooLargeReported = true;
+        Log?.Warning($"a change under \"{QuotedText.Short(key)}\" is not kept: saved, the progress would pass {SizeLimit / 1024} KiB, the most the game reads back");
     }
 
     private void Set(string key, StoreValue value)
@@ -279,6 +335,14 @@ public sealed class ProgressStore
         ArgumentNullException.ThrowIfNull(key);
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
         if (existed && slot.SameAs(value)) return;
+        long grown = StoreJson.SizeBound(key, value) - (existed ? StoreJson.SizeBound(key, slot) : 0);
+        if (grown > 0 && SizeBound + grown > SizeLimit)
+        {
+            if (!existed) values.Remove(key);
+            TooLarge(key);
+            return;
+        }
+        SizeBound += grown;
         slot = value;
         version++;
         if (!allChanged) changed.Add(key);

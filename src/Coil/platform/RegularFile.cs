@@ -11,6 +11,9 @@ namespace Coil.Platform;
 /// </summary>
 internal static class RegularFile
 {
+    /// <summary>The name holds something other than a regular file: a folder, a pipe, a socket, a device or a terminal.</summary>
+    public sealed class NotRegularException(string message) : IOException(message);
+
     /// <summary>
     /// Opens a file for reading, or throws: <see cref="FileNotFoundException"/> when there is
     /// none, <see cref="IOException"/> when the name holds a pipe, a socket, a terminal or a
@@ -36,6 +39,56 @@ internal static class RegularFile
         var stream = OpenUnix(path, Native.WriteOnly | Native.Create | Native.Append, 0b110_110_110, FileAccess.Write);
         RequireRegular(stream, path);
         return stream;
+    }
+
+    /// <summary>
+    /// Opens a file for writing from its start, making it when missing and emptying it when
+    /// not; throws as <see cref="OpenRead"/> does when something other than a regular file
+    /// stands under the name (a pipe is refused at once, whether or not anyone reads it).
+    /// </summary>
+    public static FileStream OpenWrite(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
+        var stream = OpenUnix(path, Native.WriteOnly | Native.Create | Native.Truncate, 0b110_110_110, FileAccess.Write);
+        RequireRegular(stream, path);
+        return stream;
+    }
+
+    /// <summary>
+    /// Checks, without changing it, that a file could be opened for writing: missing, or a
+    /// regular file; throws as <see cref="OpenWrite"/> would.
+    /// </summary>
+    public static void CheckWritable(string path)
+    {
+        if (OperatingSystem.IsWindows() || !Exists(path)) return;
+        using var stream = OpenUnix(path, Native.WriteOnly, 0, FileAccess.Write);
+        RequireRegular(stream, path);
+    }
+
+    /// <summary>Something stands under the name (a file, a folder, a pipe, a link that leads somewhere).</summary>
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>
+    /// The path with every link and every . and .. resolved, as the system finds it (a file
+    /// that does not exist yet is resolved through its folder); the full path where the system
+    /// cannot say.
+    /// </summary>
+    public static string RealPath(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows()) return full;
+        if (Resolve(full) is { } whole) return whole;
+        string? folder = Path.GetDirectoryName(full);
+        return folder != null && Resolve(folder) is { } real ? Path.Combine(real, Path.GetFileName(full)) : full;
+    }
+
+    private static string? Resolve(string path)
+    {
+        IntPtr resolved = Native.realpath(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try { return Marshal.PtrToStringUTF8(resolved); }
+        finally { Native.free(resolved); }
     }
 
     /// <summary>
@@ -117,9 +170,10 @@ internal static class RegularFile
             {
                 Native.NoEntry => new FileNotFoundException($"there is no file {path}", path),
                 Native.AccessDenied or Native.NotPermitted => new UnauthorizedAccessException($"access to {path} is denied"),
-                Native.IsDirectory => new IOException("a folder stands in its place"),
-                Native.NoReader => new IOException("it is a pipe, not a file"),
-                _ => new IOException($"{path} cannot be opened (errno {errno})"),
+                Native.IsDirectory => new NotRegularException("a folder stands in its place"),
+                Native.NoReader => new NotRegularException("it is a pipe, not a file"),
+                _ when errno == Native.NameTooLong => new PathTooLongException("the name is too long"),
+                _ => new IOException($"it cannot be opened (errno {errno})"),
             };
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -152,7 +206,7 @@ internal static class RegularFile
         }
         if (regular) return;
         stream.Dispose();
-        throw new IOException($"{Path.GetFileName(path)} is not a regular file (a pipe or a device stands in its place)");
+        throw new NotRegularException($"{Path.GetFileName(path)} is not a regular file (a pipe or a device stands in its place)");
     }
 
     private static class Native
@@ -164,6 +218,7 @@ internal static class RegularFile
         public const int LockNoWait = 4;
         public static readonly int WouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11; // EWOULDBLOCK
         public static readonly int Create = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x200 : 0x40;
+        public static readonly int Truncate = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x400 : 0x200;
         public static readonly int Append = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x8 : 0x400;
         public static readonly int NonBlocking = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
         public static readonly int CloseOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : OperatingSystem.IsFreeBSD() ? 0x100000 : 0x80000;
@@ -173,9 +228,16 @@ internal static class RegularFile
         public const int NoReader = 6; // ENXIO: a pipe opened for writing that nobody reads
         public const int AccessDenied = 13;
         public const int IsDirectory = 21;
+        public static readonly int NameTooLong = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 63 : 36;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int flock(SafeFileHandle fd, int operation);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+        [DllImport("libc")]
+        public static extern void free(IntPtr pointer);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

@@ -30,6 +30,13 @@ public sealed class Scene
 
     internal Button? pressedButton;
     internal Button? hoveredButton;
+    internal Button? focusedButton;
+
+    /// <summary>
+    /// Whether the keys move a focus over the buttons while the game runs. A level sets it off:
+    /// there the arrows and Space belong to the snake, and the focus works only while frozen.
+    /// </summary>
+    public bool FocusWhileRunning { get; set; } = true;
 
     /// <summary>Where the pointer was when hover was last worked out; none yet, so the first frame works it out.</summary>
     internal Vector2 lastPointer = new(float.NaN, float.NaN);

@@ -38,14 +38,25 @@ public sealed class StoreFile : IStagedStorePersistence
     // Opened by the holder of the folder's lock: may sweep, set files aside and save.
     private readonly bool writer;
 
-    private StoreFile(string folder, IStoreFileSystem files, bool writer)
+    /// <summary>The file of what the game keeps beside the progress (the ghosts of best wins), written the same way.</summary>
+    public const string KeepsakesName = "keepsakes.json";
+
+    // This file's own names: the progress's, or another store's kept the same way beside it.
+    private readonly string name;
+    private readonly string backupName;
+    private readonly string tempName;
+
+    private StoreFile(string folder, IStoreFileSystem files, bool writer, string name)
     {
         Folder = folder;
         this.files = files;
         this.writer = writer;
-        FilePath = Path.Combine(folder, FileName);
-        BackupPath = Path.Combine(folder, BackupName);
-        TempPath = Path.Combine(folder, $"{TempName}-{Environment.ProcessId}");
+        this.name = name;
+        backupName = name + ".bak";
+        tempName = name + ".tmp";
+        FilePath = Path.Combine(folder, name);
+        BackupPath = Path.Combine(folder, backupName);
+        TempPath = Path.Combine(folder, $"{tempName}-{Environment.ProcessId}");
     }
 
     public string Folder { get; }
@@ -68,9 +79,13 @@ public sealed class StoreFile : IStagedStorePersistence
     /// <summary>Opens the store of a data folder through the given file system (tests pass one that fails on demand).</summary>
     public static ProgressStore Open(string folder, Log log, IStoreFileSystem files) => Open(folder, log, files, writer: true);
 
-    private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer)
+    /// <summary>Opens a store kept beside the progress under its own file name (such as <see cref="KeepsakesName"/>), as the progress is opened.</summary>
+    public static ProgressStore OpenNamed(string folder, string name, Log log, IStoreFileSystem? files = null) =>
+        Open(folder, log, files ?? RealStoreFileSystem.Instance, writer: true, name);
+
+    private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer, string name = FileName)
     {
-        var file = new StoreFile(folder, files, writer);
+        var file = new StoreFile(folder, files, writer, name);
         Dictionary<string, StoreValue>? values = null;
         bool rewritten = false;
         try
@@ -89,7 +104,7 @@ public sealed class StoreFile : IStagedStorePersistence
             log.Error($"progress could not be read from {folder} ({e.Message}); starting from defaults");
         }
         if (!writer) return new ProgressStore(null, log, values);
-        var store = new ProgressStore(file, log, values) { SavesInBackground = true };
+        var store = new ProgressStore(file, log, values) { SavesInBackground = true, SizeLimit = MaxBytes };
         // Put what was read (from the backup, or without the values that could not be read) back under the file's own name at the first save.
         if (rewritten) store.MarkUnsaved();
         return store;
@@ -135,8 +150,9 @@ public sealed class StoreFile : IStagedStorePersistence
     {
         ordered.Clear();
         foreach (var pair in copy) ordered.Add(pair);
-        json.Encode(ordered);
+        json.Encode(ordered, MaxBytes);
         var text = json.Written;
+        // The store refuses changes past the limit; only a store built around that check gets here.
         if (text.Length > MaxBytes) throw new IOException($"the progress would take more than {MaxBytes / 1024} KiB");
         files.CreateDirectory(Folder);
         try
@@ -166,7 +182,7 @@ public sealed class StoreFile : IStagedStorePersistence
         IReadOnlyList<string> names;
         try
         {
-            names = files.Names(Folder, TempName);
+            names = files.Names(Folder, tempName);
         }
         catch (Exception e)
         {
@@ -175,7 +191,7 @@ public sealed class StoreFile : IStagedStorePersistence
         }
         foreach (var name in names)
         {
-            if (name != TempName && !name.StartsWith(TempName + "-", StringComparison.Ordinal)) continue;
+            if (name != tempName && !name.StartsWith(tempName + "-", StringComparison.Ordinal)) continue;
             string path = Path.Combine(Folder, name);
             string shown = QuotedText.Short(name);
             try
@@ -210,7 +226,7 @@ public sealed class StoreFile : IStagedStorePersistence
         if (main == Outcome.Read)
         {
             if (bad.Count == 0) return values;
-            log.Warning($"{FileName}: {LeftOut(FilePath, bad, values!.Count)}");
+            log.Warning($"{name}: {LeftOut(FilePath, bad, values!.Count)}");
             rewritten = true;
             return values;
         }
@@ -218,14 +234,14 @@ public sealed class StoreFile : IStagedStorePersistence
             return null; // a fresh installation
 
         string first = main == Outcome.Missing
-            ? $"{FileName} is missing"
-            : $"{FileName} could not be read ({problem}) and {KeepAside(FilePath)}";
+            ? $"{name} is missing"
+            : $"{name} could not be read ({problem}) and {KeepAside(FilePath)}";
 
         var backup = TryRead(BackupPath, out values, out string? backupProblem, out bad);
         if (backup == Outcome.Read)
         {
             string partly = bad.Count == 0 ? "" : $"; of the backup, {LeftOut(BackupPath, bad, values!.Count)}";
-            log.Warning($"{first}; starting from the backup {BackupName}{partly}");
+            log.Warning($"{first}; starting from the backup {backupName}{partly}");
             rewritten = true;
             return values;
         }
@@ -262,6 +278,12 @@ public sealed class StoreFile : IStagedStorePersistence
             }
             if (!files.FileExists(path)) return Outcome.Missing;
             values = StoreJson.Decode(files.ReadAllBytes(path, MaxBytes), out bad);
+            if (!Writable(values))
+            {
+                problem = $"saved again, it would take more than {MaxBytes / (1024 * 1024)} MiB, the most the game reads back";
+                values = null;
+                return Outcome.Unreadable;
+            }
             return Outcome.Read;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -269,6 +291,21 @@ public sealed class StoreFile : IStagedStorePersistence
             problem = e.Message;
             return Outcome.Unreadable;
         }
+    }
+
+    /// <summary>
+    /// True when the values can be saved within the limit: a file read within it is written
+    /// back larger only when it was compact or used escapes shorter than the writer's.
+    /// </summary>
+    private bool Writable(Dictionary<string, StoreValue> values)
+    {
+        long bound = StoreJson.FrameBytes;
+        foreach (var (key, value) in values) bound += StoreJson.SizeBound(key, value);
+        if (bound <= MaxBytes) return true;
+        var list = new List<KeyValuePair<string, StoreValue>>(values);
+        var measure = new StoreJson();
+        measure.Encode(list, MaxBytes);
+        return measure.Written.Length <= MaxBytes;
     }
 
     /// <summary>Moves a file that cannot be read out of the way; says where it went ("is kept as ..."), or why it stayed.</summary>

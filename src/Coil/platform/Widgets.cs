@@ -126,6 +126,9 @@ public sealed class Button : Component
     public ClickEvent onClick = new();
     public bool interactable = true;
 
+    /// <summary>Takes the keys' focus when it appears (before the first button in reading order).</summary>
+    public bool preferredFocus;
+
     /// <summary>Pointer over it (set by the engine for drawing).</summary>
     public bool Hovered { get; internal set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coil.Actors;
+using Coil.Menus;
 using Coil.Platform;
 
 namespace Coil.Scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coil.Menus;
 using Coil.Platform;
 
 namespace Coil.Scenes;

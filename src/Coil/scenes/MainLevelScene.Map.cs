@@ -209,8 +209,6 @@ internal sealed partial class MainLevelBuilder
         Kit.Circle(e, "lo" + number + " badge", marker, new Vector2(48, 48), 52, Palette.Text);
         Art.Padlock(e, marker, "lo" + number + " padlock", new Vector2(48, 48), 36, Palette.Ink, Palette.Text);
         map.SetLockMarker(n, marker);
-        lockedTap.Markers[n] = marker;
-        button.onClick.AddListener(() => lockedTap.Tap(n));
 
         if (n < RefillFamily.First || n > RefillFamily.Last) return;
         var holder = Kit.Group(e, "refillsd" + number, cell);

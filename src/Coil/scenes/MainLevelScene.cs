@@ -49,6 +49,9 @@ internal sealed partial class MainLevelBuilder
     private readonly PanelSwitch quitSwitch;
     private readonly PanelSwitch followSwitch;
     private readonly PanelSwitch gamesSwitch;
+    private readonly PanelSwitch assistSwitch;
+    private readonly FirstPlay firstPlay;
+    private readonly AssistMenu assistMenu;
     private readonly Toast toast;
     private readonly RefillView refills;
     private readonly GiftPanel giftPanel;
@@ -61,7 +64,6 @@ internal sealed partial class MainLevelBuilder
     private readonly menutools eraser;
     private readonly MapReturn way;
     private readonly MapStars mapStars;
-    private readonly LockedTap lockedTap;
 
     private GameObject canvas = null!;
 
@@ -82,6 +84,8 @@ internal sealed partial class MainLevelBuilder
         gift = Logic<refill_gift>(logic, "refill_gift");
         giftOpener = Logic<refill_gift2>(logic, "refill_gift2");
         sound = Logic<Uimanagerbrackfen>(logic, "Uimanagerbrackfen");
+        // Before the switchers: a Play it passes on is served in the frame of the click.
+        firstPlay = Logic<FirstPlay>(logic, "first_play");
         chapters = Logic<main_menu_asli>(logic, "main_menu_asli");
         groups = Logic<menu_mainlevel>(logic, "menu_mainlevel");
         links = Logic<web>(logic, "web");
@@ -90,6 +94,8 @@ internal sealed partial class MainLevelBuilder
         quitSwitch = Logic<PanelSwitch>(logic, "quit_switch");
         followSwitch = Logic<PanelSwitch>(logic, "follow_switch");
         gamesSwitch = Logic<PanelSwitch>(logic, "games_switch");
+        assistSwitch = Logic<PanelSwitch>(logic, "assist_switch");
+        assistMenu = Logic<AssistMenu>(logic, "assist_menu");
         toast = Logic<Toast>(logic, "toast_timer");
         refills = Logic<RefillView>(logic, "refill_view");
         giftPanel = Logic<GiftPanel>(logic, "gift_view");
@@ -104,9 +110,9 @@ internal sealed partial class MainLevelBuilder
         // After the switchers, whose first frame it follows.
         way = Logic<MapReturn>(logic, "map_return");
         way.Chapters = chapters;
+        way.Map = map;
         way.Groups = groups;
         mapStars = Logic<MapStars>(logic, "map_stars");
-        lockedTap = Logic<LockedTap>(logic, "locked_tap");
     }
 
     private T Logic<T>(GameObject parent, string name) where T : Component, new() => e.CreateObject(name, parent).AddComponent<T>();
@@ -124,6 +130,7 @@ internal sealed partial class MainLevelBuilder
         var howto = BuildTutorial();
         var follow = BuildFollow();
         var games = BuildGames();
+        var assistPanel = BuildAssist();
         var resetDialog = BuildResetDialog();
         var quitDialog = BuildQuitDialog();
         BuildToast();
@@ -135,6 +142,10 @@ internal sealed partial class MainLevelBuilder
         quitSwitch.Target = quitDialog;
         followSwitch.Target = follow;
         gamesSwitch.Target = games;
+        assistSwitch.Target = assistPanel;
+        firstPlay.chapters = chapters;
+        firstPlay.mainPage = mainSwitch;
+        firstPlay.tutorial = tutorial;
         refillCloser.main = refillPanel;
         refills.Panel = refillPanel;
         refills.Closer = refillCloser;
@@ -145,13 +156,12 @@ internal sealed partial class MainLevelBuilder
         giftPanel.Toast = toast;
         reset.Dialog = resetDialog;
         reset.Toast = toast;
-        lockedTap.Toast = toast;
         tutorial.Panel = howto;
 
         back.QuitDialog = quitSwitch;
         back.Reset = reset;
         back.Tutorial = tutorial;
-        back.Pages = [followSwitch, gamesSwitch];
+        back.Pages = [followSwitch, gamesSwitch, assistSwitch];
         back.RefillPanel = refillPanel;
         back.RefillCloser = refillCloser;
         back.Gift = giftPanel;

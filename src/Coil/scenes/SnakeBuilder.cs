@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coil.Actors;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 

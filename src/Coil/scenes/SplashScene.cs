@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 
 namespace Coil.Scenes;
@@ -38,6 +39,23 @@ public static class SplashScene
         splash.sec = Seconds;
         splash.loadingText = loading;
         e.CreateObject("music").AddComponent<MenuMusic>();
+        e.CreateObject("splash keys").AddComponent<SplashKeys>();
+    }
+}
+
+/// <summary>
+/// Enter, Space or Escape (a pad's A, B or Start) skip the splash as a touch does, with the same
+/// rule (nothing happens while the time scale is not 1); the menu then shows the keys' focus.
+/// </summary>
+public sealed class SplashKeys : Component
+{
+    protected internal override void Update()
+    {
+        var input = engine.Input;
+        if (engine.TimeScale != 1) return;
+        if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Escape)) return;
+        engine.ShowFocus();
+        engine.LoadScene(LevelKeys.MapScene);
     }
 }
 

@@ -14,7 +14,7 @@ public sealed class RecordingTests : IDisposable
     private static Outcome RunIn(string folder, params string[] args)
     {
         Directory.CreateDirectory(folder);
-        Coil.Scenes.ProcessStatics.Reset();
+        ProcessStatics.Reset();
         return Cli.RunRaw([.. args, "--data-dir", folder]);
     }
 
@@ -73,6 +73,32 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Path.Combine(first, StoreFile.FileName)), File.ReadAllBytes(Path.Combine(again, StoreFile.FileName)));
         // Only the first comment (when it was made) may differ.
         Assert.Equal(File.ReadAllLines(recording).Skip(1), File.ReadAllLines(rerecorded).Skip(1));
+    }
+
+    [Fact]
+    public void A_run_with_the_assist_replays_to_the_same_dump_and_store()
+    {
+        string first = Path.Combine(cli.Folder, "first"), again = Path.Combine(cli.Folder, "again");
+        string recording = cli.File("assist.rec");
+        foreach (var folder in new[] { first, again })
+        {
+            Assert.Equal(0, RunIn(folder, "store", "set", Coil.Scenes.PlayAids.SpeedKey, "int", "70").Exit);
+            Assert.Equal(0, RunIn(folder, "store", "set", Coil.Scenes.PlayAids.FusesKey, "int", "1").Exit);
+        }
+        // The human-like player climbs a tower with bombs at 70 %; halfway the pause panel steps the speed to 100 % and back to 70 %.
+        string script = cli.File("assist.txt", "300 key Escape\n303 click assist_speed\n306 click assist_speed\n306 click assist_speed\n309 key Escape\n");
+        var recorded = RunIn(first, "--headless", "--scene", "level4", "--seed", "3", "--frames", "900", "--player", "human", "--input", script,
+            "--record", recording, "--dump", cli.File("first.json"));
+        Assert.Equal((0, ""), (recorded.Exit, recorded.Err));
+        var replayed = RunIn(again, "--headless", "--input", recording, "--dump", cli.File("again.json"));
+        Assert.Equal((0, ""), (replayed.Exit, replayed.Err));
+
+        string dump = File.ReadAllText(cli.File("first.json"));
+        Assert.Equal(dump, File.ReadAllText(cli.File("again.json")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(first, StoreFile.FileName)), File.ReadAllBytes(Path.Combine(again, StoreFile.FileName)));
+        // The game ran slowed: 900 frames of a 60th of a second are 15 s of the clock and less of the game.
+        var time = System.Text.Json.JsonDocument.Parse(dump).RootElement.GetProperty("time").GetDouble();
+        Assert.InRange(time, 10, 11);
     }
 
     [Fact]
@@ -153,6 +179,33 @@ public sealed class RecordingTests : IDisposable
         var full = RunIn(Path.Combine(cli.Folder, "d"), "--headless", "--frames", "5", "--record", "/dev/full");
         Assert.Equal(1, full.Exit);
         Assert.Contains("recording", Assert.Single(full.ErrLines));
+    }
+
+    [Fact]
+    public void A_recording_cut_mid_line_replays_with_frames_to_its_last_whole_line()
+    {
+        string recording = cli.File("run.rec");
+        var recorded = RunIn(Path.Combine(cli.Folder, "first"), "--headless", "--scene", "level1", "--seed", "5", "--frames", "300",
+            "--input", cli.File("in.txt", Tricky), "--record", recording);
+        Assert.Equal(0, recorded.Exit);
+        byte[] whole = File.ReadAllBytes(recording);
+        var text = System.Text.Encoding.UTF8.GetString(whole);
+        // Cut as a full disk cuts it: inside a "touch" line, and one byte short of a line's end.
+        int touch = text.IndexOf(" touch down 650 620", StringComparison.Ordinal);
+        foreach (int length in new[] { touch + 7, text.IndexOf('\n', touch) })
+        {
+            int lastWhole = text.LastIndexOf('\n', length - 1) + 1;
+            File.WriteAllBytes(cli.File("cut.rec"), whole[..length]);
+            File.WriteAllBytes(cli.File("whole-lines.rec"), whole[..lastWhole]);
+
+            var cut = RunIn(Path.Combine(cli.Folder, $"cut{length}"), "--headless", "--frames", "250", "--input", cli.File("cut.rec"), "--dump", cli.File("cut.json"));
+            var lines = RunIn(Path.Combine(cli.Folder, $"lines{length}"), "--headless", "--frames", "250", "--input", cli.File("whole-lines.rec"), "--dump", cli.File("lines.json"));
+
+            Assert.Equal(0, cut.Exit);
+            Assert.Contains("was cut short in line", Assert.Single(cut.ErrLines));
+            Assert.Equal((0, ""), (lines.Exit, lines.Err));
+            Assert.Equal(File.ReadAllText(cli.File("lines.json")), File.ReadAllText(cli.File("cut.json")));
+        }
     }
 
     [Fact]

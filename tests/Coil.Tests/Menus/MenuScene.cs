@@ -1,6 +1,5 @@
 using Coil.Levels;
 using Coil.Platform;
-using Coil.Scenes;
 
 namespace Coil.Tests.Menus;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Coil.Platform;
 using Coil.Play;
-using Coil.Scenes;
 using GameEngine = Coil.Platform.Engine;
 
 namespace Coil.Tests.Play;

@@ -63,6 +63,60 @@ public sealed class OneWriterTests : IDisposable
     }
 
     [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void Something_odd_in_the_locks_place_is_a_refusal_with_a_reason_not_a_game_without_the_lock(string odd)
+    {
+        Assert.Equal(0, cli.Run("store", "set", "level5", "string", "on").Exit);
+        string lockPath = Path.Combine(cli.Folder, DataFolderLock.FileName);
+        File.Delete(lockPath);
+        if (odd == "folder") Directory.CreateDirectory(lockPath);
+        else MakePipe(lockPath);
+        byte[] saved = File.ReadAllBytes(Path.Combine(cli.Folder, StoreFile.FileName));
+
+        foreach (var words in new[] { "--headless|--frames|3", "store|set|level7|string|on", "store|erase" })
+        {
+            var refused = cli.Run(words.Split('|'));
+            Assert.Equal(1, refused.Exit);
+            var line = Assert.Single(refused.ErrLines);
+            Assert.Contains("coil.lock is not a regular file", line);
+            Assert.Contains(odd == "folder" ? "a folder" : "a pipe", line);
+        }
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(cli.Folder, StoreFile.FileName)));
+        // Reading still works, and changes nothing.
+        var list = cli.Run("store", "list");
+        Assert.Equal(0, list.Exit);
+        Assert.Equal(["level5\tstring\ton"], list.OutLines);
+    }
+
+    [Fact]
+    public void A_signal_while_the_game_starts_is_a_quit_like_any_other()
+    {
+        Assert.Equal(0, cli.Run("store", "set", "level5", "string", "on").Exit);
+        string dump = Path.Combine(cli.Folder, "end.json");
+        // The folder is held, so the game waits for it at its start: the signal comes in that wait.
+        var holder = DataFolderLock.TryTake(cli.Folder, TimeSpan.Zero);
+        Assert.NotNull(holder);
+        using var game = GameProcess.StartGame(cli.Folder, "level1", "--dump", dump);
+        Thread.Sleep(1000);
+        game.Signal("TERM");
+        holder.Dispose();
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal("", game.Errors);
+        Assert.True(File.Exists(dump));
+        Assert.Contains(File.ReadAllLines(Path.Combine(cli.Folder, LogFile.FileName)), l => l.Contains("SIGTERM received"));
+        Assert.Equal(["level5\tstring\ton"], cli.Run("store", "list").OutLines);
+    }
+
+    internal static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     [InlineData("INT")]

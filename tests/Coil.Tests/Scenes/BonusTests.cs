@@ -1,3 +1,4 @@
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
@@ -33,7 +34,7 @@ public class BonusTests
         Assert.Equal(0, store.GetInt("DELgift"));
         Assert.False(host.Shown("season3"));
         Assert.True(host.Shown("gift_note"));
-        Assert.Equal(Coil.Scenes.GiftPanel.ShortText(399999), host.TextOf("gift_note"));
+        Assert.Equal(Coil.Menus.GiftPanel.ShortText(399999), host.TextOf("gift_note"));
         // A glyph is about 0.55 of the size wide: every line of the note fits the panel's width
         // at the note's own size, so it is never squeezed small.
         var note = host.Get<Coil.Platform.Label>("gift_note");
@@ -59,7 +60,7 @@ public class BonusTests
         Assert.True(host.Shown("gift_owned"));
         Assert.False(host.Shown("claim") || host.Shown("gift_note"));
         Assert.Contains(RefillView.UnlockSound, host.Audio.Played);
-        Assert.Equal(Coil.Scenes.GiftPanel.UnlockedText, host.Get<Toast>("toast_timer").Showing);
+        Assert.Equal(Coil.Menus.GiftPanel.UnlockedText, host.Get<Toast>("toast_timer").Showing);
         Assert.Equal("0", host.TextOf("score_text2"));
 
         host.Press("gift_done");

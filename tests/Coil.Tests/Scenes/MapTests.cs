@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Scenes;
 
@@ -255,21 +256,23 @@ public class MapTests
     }
 
     [Fact]
-    public void A_tap_on_a_locked_level_knocks_shakes_its_lock_and_says_what_opens_it()
+    public void A_tap_on_a_locked_level_does_nothing_at_all()
     {
-        var host = MenuHost.Menu(MenuHost.Unlocked(2)).Press("play").Press("btn1");
+        var store = MenuHost.Unlocked(2);
+        var host = MenuHost.Menu(store).Press("play").Press("btn1");
         var marker = host.Get("lo3").Transform;
         var rest = marker.LocalPosition;
+        string before = string.Join(",", store.Values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => v.Key + "=" + v.Value));
+        int sounds = host.Audio.Played.Count;
         host.Press("levels3", 3);
+        host.Run(20);
         Assert.Equal(GameScenes.MainLevel, host.Scene());
-        Assert.Contains("locked", host.Audio.Played);
-        Assert.Equal("Level 3 is locked: win level 2 to open it.", host.Get<Toast>("toast_timer").Showing);
-        Assert.NotEqual(rest, marker.LocalPosition);
-        host.Run(40);
+        Assert.Equal(sounds, host.Audio.Played.Count);
+        Assert.Equal("", host.Get<Toast>("toast_timer").Showing);
         Assert.Equal(rest, marker.LocalPosition);
+        Assert.Equal(before, string.Join(",", store.Values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => v.Key + "=" + v.Value)));
 
         host.Press("levels2", 1);
         Assert.Equal("level2", host.Scene());
-        Assert.Single(host.Audio.Played, "locked");
     }
 }

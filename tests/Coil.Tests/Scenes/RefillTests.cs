@@ -1,6 +1,6 @@
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
-using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;
 

@@ -1,5 +1,5 @@
+using Coil.Menus;
 using Coil.Platform;
-using Coil.Scenes;
 using Coil.Tests.CommandLine;
 
 namespace Coil.Tests.Scenes;

@@ -12,7 +12,7 @@ public class SplashTests
         Assert.True(host.Shown("title"));
         Assert.True(host.Shown("splash snake"));
         Assert.Equal(splashmahvi.LoadingText, host.TextOf("loadingText"));
-        Assert.Equal(Coil.Scenes.MenuMusic.MenuTrack, host.Audio.Music);
+        Assert.Equal(Coil.Menus.MenuMusic.MenuTrack, host.Audio.Music);
 
         var label = host.Get<Coil.Platform.Label>("loadingText");
         host.RunSeconds(1);

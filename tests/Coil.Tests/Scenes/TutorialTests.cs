@@ -1,3 +1,4 @@
+using Coil.Menus;
 using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;

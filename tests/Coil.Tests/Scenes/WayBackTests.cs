@@ -1,4 +1,5 @@
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
@@ -60,13 +61,27 @@ public class WayBackTests
         Assert.True(host.Shown("play"));
     }
 
-    [Fact]
-    public void The_win_panel_offers_the_next_level_when_it_is_open_and_starts_it()
+    [Theory]
+    [InlineData(3, 1, 0)]
+    [InlineData(12, 1, 1)]
+    [InlineData(35, 2, 0)]
+    public void The_win_panels_next_level_goes_to_the_map_on_that_levels_page_with_its_button_focused(int n, int group, int page)
     {
-        var run = Won(3);
+        // The next level's countdown lock, where it has one, was waited out.
+        var store = MenuHost.Unlocked(n);
+        if (n + 1 >= RefillFamily.First && n + 1 <= RefillFamily.Last) store.SetInt(LevelKeys.Countdown(n + 1), n + 1);
+        var run = Won(n, store: store);
         Assert.True(run.Host.Shown("winner_next"));
         run.Host.Press("winner_next", 1);
-        Assert.Equal("level4", run.Host.Scene());
+        Assert.Equal(GameScenes.MainLevel, run.Host.Scene());
+        run.Host.Run(3);
+        Assert.True(run.Host.Shown("group" + group));
+        Assert.Equal(page, run.Host.Get<PageView>("group" + group).Page);
+        Assert.Equal("levels" + (n + 1), run.Engine.FocusedButton?.gameObject.Name);
+        // The player starts it there: Enter presses the marked button.
+        run.Host.Input.Key(Key.Enter);
+        run.Host.Run(2);
+        Assert.Equal(LevelKeys.Level(n + 1), run.Host.Scene());
         run.Host.Run(1);
         Assert.Equal(1, run.Engine.TimeScale);
 
@@ -74,6 +89,27 @@ public class WayBackTests
         var last = Won(105);
         Assert.False(last.Host.Shown("winner_next"));
         Assert.Equal(new[] { "winner_replay", "winner_map" }, last.Host.ButtonsUnder("winner"));
+    }
+
+    /// <summary>
+    /// The map is the way on, so its countdown lock holds: after winning level 8 with no countdown
+    /// unlock of level 9, the map shows level 9 behind its lock and the focus on its refill button.
+    /// </summary>
+    [Fact]
+    public void Next_level_cannot_pass_the_countdown_lock()
+    {
+        var store = MenuHost.Unlocked(8);
+        var run = new LevelRun(8, store);
+        run.Host.Run(2);
+        UIManager.sa = 2;
+        run.Host.Run(2).Press("winner_next", 1);
+        run.Host.Run(3);
+        Assert.Equal(GameScenes.MainLevel, run.Host.Scene());
+        Assert.True(run.Host.Shown("LEV9"));
+        Assert.Equal("REFILBTTN9", run.Engine.FocusedButton?.gameObject.Name);
+        run.Host.Input.Click("levels9");
+        run.Host.Run(2);
+        Assert.Equal(GameScenes.MainLevel, run.Host.Scene());
     }
 
     [Fact]

@@ -58,6 +58,9 @@ public sealed class BadSaveTests : IDisposable
     [InlineData("level1", """{ "type": "string", "value": 1 }""", "is not a string")]
     [InlineData("level1", """{ "type": "bool", "value": true }""", "unknown type")]
     [InlineData("level1", "5", "not a typed value")]
+    [InlineData("score", """{ "type": "float", "value": NaN }""", "bare word")]
+    [InlineData("score", """{ "type": "float", "value": -Infinity}""", "bare word")]
+    [InlineData("level1", """{ "type": "string", "value": "\ud800" }""", "is not valid text")]
     public void One_bad_value_costs_only_itself_and_the_file_is_kept_aside_whole(string key, string entry, string why)
     {
         var player = StoreFile.Open(folder.Path, new Log());
@@ -89,6 +92,27 @@ public sealed class BadSaveTests : IDisposable
         var again = new Log();
         Assert.Equal(keys - 1, StoreFile.Open(folder.Path, again).Count);
         Assert.Empty(again.Entries);
+    }
+
+    [Fact]
+    public void A_key_that_no_string_can_hold_costs_only_itself()
+    {
+        var player = StoreFile.Open(folder.Path, new Log());
+        GameKeys.FillLikeAPlayer(player);
+        player.Flush();
+        int keys = player.Count;
+        string main = folder[StoreFile.FileName];
+        // Half of a UTF-16 pair, escaped: valid JSON syntax, but no key the game can hold.
+        File.WriteAllText(main, File.ReadAllText(main).Replace("\"values\": {", "\"values\": { \"\\udc00x\": { \"type\": \"int\", \"value\": 1 }, \"NaN\": { \"type\": \"string\", \"value\": \"NaN, \\\" Infinity\" },"));
+
+        var log = new Log();
+        var store = StoreFile.Open(folder.Path, log);
+
+        Assert.Equal(keys + 1, store.Count);
+        Assert.Equal("NaN, \" Infinity", store.GetString("NaN")); // the words inside strings are left alone
+        Assert.Equal(234567.5f, store.GetFloat("Highscore"));
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("key number 1 is not valid text", line.Message);
     }
 
     private static string File1(string values) => $$"""{ "version": 1, "values": { {{values}} } }""";

@@ -137,6 +137,23 @@ public sealed class StoreFileTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_saves_by_the_wall_clock_not_by_the_frames_time()
+    {
+        var store = Open();
+        store.SavesInBackground = false; // every save the clock asks for is made, none skipped while another runs
+        var setup = new Coil.Desktop.GameSetup(Scene(s => s.Score = frame => frame), store, log, 1, "level",
+            FrameTime: 0.02f, Frames: 3000, Script: [], CreatePhysics: () => new NoPhysics(), Os: new RecordingOs(), Autopilot: false);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Equal(0, Coil.Desktop.HeadlessRunner.Run(setup));
+
+        // 60 seconds of play went by in far less real time: a save at the start, one a real second, one at the end.
+        double seconds = clock.Elapsed.TotalSeconds;
+        Assert.InRange(files["Replace"], 2, (int)seconds + 3);
+        Assert.Equal(3000f, StoreFile.Open(folder.Path, new Log()).GetFloat("score"));
+    }
+
+    [Fact]
     public void Writing_an_unchanged_value_every_frame_does_not_touch_the_disk()
     {
         var store = Open();
@@ -251,7 +268,8 @@ public sealed class StoreFileTests : IDisposable
         data.Add("no version", """{ "values": {} }"""u8.ToArray());
         data.Add("a later version", """{ "version": 2, "values": {} }"""u8.ToArray());
         data.Add("no values", """{ "version": 1 }"""u8.ToArray());
-        data.Add("broken UTF-8", [.. """{ "version": 1, "values": { "level1": { "type": "string", "value": "o"""u8, 0xFF, .. "\" } } }"u8]);
+        // Broken UTF-8 in the frame of the file (a value's own costs only that value).
+        data.Add("broken UTF-8", [.. """{ "versi"""u8, 0xFF, .. "on\": 1, \"values\": { } }"u8]);
         var huge = new byte[StoreFile.MaxBytes + 1];
         Array.Fill(huge, (byte)' ');
         "{\"version\":1,\"values\":{}}"u8.CopyTo(huge);

@@ -103,7 +103,7 @@ public class WindowTests
 
         Assert.Equal(0, run.Exit);
         var lines = run.OutLines;
-        Assert.Equal(8, lines.Length);
+        Assert.Equal(9, lines.Length);
         Assert.Equal("frames: 30", lines[0]);
         Assert.Matches(@"^frames per second: \d+$", lines[2]);
         Assert.Matches(@"^frame time p99 ms: \d+\.\d\d$", lines[4]);
@@ -188,7 +188,7 @@ public class WindowTests
     [DisplayFact]
     public void A_level_in_play_in_the_window_allocates_nothing_once_running_even_as_the_HUD_answers_a_loss()
     {
-        Coil.Scenes.ProcessStatics.Reset();
+        ProcessStatics.Reset();
         LevelMeter? meter = null;
         var physics = new StepMeter(new AetherPhysics());
         var scenes = Coil.Scenes.GameScenes.Create();

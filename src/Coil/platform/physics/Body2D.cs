@@ -85,11 +85,24 @@ public sealed class Body2D : Component
     internal bool wasAwake;
     /// <summary>A kinematic body left where it was while nothing is near it (see the resting part of the physics).</summary>
     internal bool resting;
+    /// <summary>A static body in step with its object: skipped before steps until the object moves, is switched or this is enabled or disabled.</summary>
+    internal bool settled;
+    internal bool settledEnabled;
     /// <summary>How far the body's shapes reach from its origin, in physics units.</summary>
     internal float reach;
     /// <summary>Whether the object reacts to contacts, and for how many components that was found.</summary>
     internal bool reacts;
     internal int reactsCounted = -1;
+    /// <summary>The object takes clicks.</summary>
+    internal bool clicks;
+    /// <summary>A trigger entry of the object's components acts on any other object.</summary>
+    internal bool hearsAnyTrigger;
+    /// <summary>Otherwise, the tags of the other objects its trigger entries act on.</summary>
+    internal string[] triggerTags = [];
+    /// <summary>Nothing about the body can be heard away from dynamic bodies, as found for these bodies and components.</summary>
+    internal bool unheard;
+    internal int unheardVersion = -1;
+    internal int unheardCounted = -1;
     private Vector2 startVelocity;
     private float startAngularVelocity;
     private Vector2 startImpulse;
@@ -137,7 +150,11 @@ public sealed class Body2D : Component
         if (engine.Physics is AetherPhysics aether) aether.Add(this);
     }
 
-    protected internal override void OnActiveInHierarchyChanged(bool active) => physics?.RefreshEnabled(this);
+    protected internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        settled = false;
+        physics?.RefreshEnabled(this);
+    }
 
     protected internal override void OnDestroyed() => physics?.Remove(this);
 

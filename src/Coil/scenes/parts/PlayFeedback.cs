@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 

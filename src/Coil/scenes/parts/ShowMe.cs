@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Players;
 

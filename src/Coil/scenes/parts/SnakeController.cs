@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coil.Actors;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 
@@ -12,6 +13,7 @@ namespace Coil.Scenes;
 /// wriggle. It also plays the snake's sounds. The game's rules come from the components the
 /// head carries; this only moves it.
 /// </summary>
+[TriggerTags("mouse-r", "mouse-L")]
 public sealed class SnakeController : Component
 {
     /// <summary>Upward speed after a bounce, units per second.</summary>
@@ -142,9 +144,5 @@ public sealed class SnakeController : Component
     }
 
     /// <summary>Everything the snake bounces on: the scoring colours and the ground floor.</summary>
-    public static bool IsFloor(string tag) => tag switch
-    {
-        "red" or "green" or "blue" or "yellow" or "bluered" or "soorati" or "banafsh" or "ground" => true,
-        _ => false,
-    };
+    public static bool IsFloor(string tag) => tag == "ground" || ScoringColours.Scores(tag);
 }
