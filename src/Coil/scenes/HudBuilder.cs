@@ -139,7 +139,7 @@ public static class HudBuilder
         restart.winPanel = panels.Win;
         restart.losePanel = panels.Lose;
 
-        AidsBuilder.Build(kit, canvas, rig.View, snake, rig.View.gameObject.GetComponent<RespawnWatcher>()!, panels);
+        AidsBuilder.Build(kit, canvas, camera, snake, respawn, panels);
 
         e.CreateObject("levels_controller").AddComponent<levels_controller>().nextlevel = LevelBuilder.NextKey(kit.Level);
     }

@@ -273,7 +273,7 @@ public sealed class GhostPlayback : Component
     }
 
     /// <summary>After the camera has moved, so the time label sits over the head in the picture drawn.</summary>
-    protected internal override FramePhase Phase => FramePhase.Last;
+    protected internal override FramePhase PhaseInFrame => FramePhase.Last;
 
     /// <summary>The segments where the run was, and the time label over the head.</summary>
     protected internal override void LateUpdate()
