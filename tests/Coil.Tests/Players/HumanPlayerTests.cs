@@ -1,3 +1,4 @@
+using Coil.LevelTools;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Players;
