@@ -398,8 +398,8 @@ public static class LevelCheck
     /// <summary>Plays the loaded level with the player already set on its input until its end or the frame limit, then ends the engine.</summary>
     private static (int Frames, bool Won) Run(HeadlessHost host, Func<int, bool>? goOn = null)
     {
-        var winner = host.Engine.Find("winner")!;
-        var gameover = host.Engine.Find("gameover")!;
+        var winner = host.Engine.Find(ObjectNames.Winner)!;
+        var gameover = host.Engine.Find(ObjectNames.GameOver)!;
         try
         {
             for (int f = 1; f <= PlayFrames; f++)
