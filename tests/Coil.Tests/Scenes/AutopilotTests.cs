@@ -1,7 +1,8 @@
+using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 using Xunit.Abstractions;
-using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 
