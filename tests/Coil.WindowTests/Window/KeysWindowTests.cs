@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Coil.Platform;
+
+namespace Coil.Tests.Window;
+
+/// <summary>The real window driven by real key presses through xdotool.</summary>
+public sealed class KeysWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("coil-keys-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>
+    /// The first steps of a first game by the keyboard alone: Enter leaves the splash (the menu
+    /// then shows its focus, on Play), Enter presses Play, Enter the first tower, Enter its first
+    /// level, which starts.
+    /// </summary>
+    [XdotoolFact]
+    public void Enter_alone_goes_from_the_splash_to_level_1()
+    {
+        string dump = Path.Combine(folder, "end.json");
+        using var game = Xdo.StartWindow("--window", "360x640", "--frames", "600", "--dt", "0.0166667",
+            "--dump", dump, "--data-dir", Path.Combine(folder, "data"));
+        string w = Xdo.WindowOf(game);
+        Xdo.Sleep(0.8);
+        for (int i = 0; i < 4; i++)
+        {
+            Xdo.Tap(w, "Return");
+            Xdo.Sleep(0.9);
+        }
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("level1", state.RootElement.GetProperty("scene").GetString());
+    }
+
+    /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
+    [XdotoolFact]
+    public void A_second_start_says_in_a_window_of_its_own_that_Coil_is_running()
+    {
+        string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        Assert.False(DataFolderLock.HeldByAnother(data, TimeSpan.Zero, out var mine));
+        using (mine)
+        {
+            using var second = Xdo.StartWindow("--data-dir", data);
+            string w = Xdo.WindowOf(second);
+            Assert.Equal(Coil.Desktop.WindowHost.AlreadyRunningTitle, Xdo.Run("getwindowname", w));
+            Xdo.Sleep(0.5);
+            Xdo.Tap(w, "Return");
+            Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains("in use by another Coil", second.Errors);
+        }
+    }
+}
