@@ -1,119 +1,150 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 using Coil.Platform;
 using Coil.Scenes;
 
 namespace Coil.Bench;
 
 /// <summary>
-/// Whole headless frames of a level in play, with the real physics and the autopilot playing:
-/// the tallest level and the one with the most objects and bodies. A level is won after about
-/// 6,200 frames and a won level is not a level in play, so every measured iteration loads the
-/// level afresh (outside the timing) and then times the first <see cref="Frames"/> frames of
-/// its play, 90 seconds of climbing at 60 frames a second; the figures are per frame. Each
-/// iteration gets a new host, so that it plays the same frames (fixed frame time, the random
-/// source seeded anew), and is checked to have stayed in play to its end.
+/// Whole headless frames of levels in play, with the real physics and the autopilot playing, the
+/// levels in turns within one process. A won level freezes and is not a level in play, so each
+/// play times the frames from the load up to the win, or up to the most frames asked for when the
+/// level is still in play then, and says which: a level redesigned to be won sooner is timed for
+/// fewer frames instead of stopping the bench. Every play gets a new host (fixed frame time, the
+/// random source seeded anew), so it plays the same frames; each is checked to end where the
+/// first did.
+/// <code>dotnet run -c Release --project bench/Coil.Bench -- levels [--rounds N] [--frames N] [--level NAME]... [--warmup on|off]</code>
+/// The first level named is the one the others are compared with (level1 unless told).
 /// </summary>
-[MemoryDiagnoser]
-[MinColumn, MedianColumn, MaxColumn]
-[Config(typeof(FramesPerSecond.Config))]
-public class LevelFrameBench
+internal static class LevelFrameBench
 {
-    /// <summary>Frames timed per iteration; the autopilot wins these levels only after some 6,200.</summary>
-    public const int Frames = 5_400;
+    /// <summary>Most frames timed in a play: 90 seconds of climbing.</summary>
+    public const int MostFrames = 5_400;
 
-    private HeadlessHost host = null!;
-    private Vector3? firstEnd;
-
-    [Params(LevelBenchLevels.Tallest, LevelBenchLevels.MostBodies)]
-    public string Level = "";
-
-    [GlobalSetup]
-    public void Setup()
+    public static int Run(string[] args)
     {
-        // Past the JIT's tiering: whole stretches of play for a second and a half of wall time.
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 1.5)
+        int rounds = 10, frames = MostFrames;
+        bool warmUp = true;
+        var levels = new List<string>();
+        for (int i = 0; i < args.Length; i++)
         {
-            StartPlay();
-            host.Run(600);
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--rounds": rounds = BenchArgs.Whole("--rounds", Value(), 1); break;
+                case "--frames": frames = BenchArgs.Whole("--frames", Value(), 1); break;
+                case "--level": levels.Add(Value()); break;
+                case "--warmup": warmUp = BenchArgs.OnOff("--warmup", Value()); break;
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
         }
+        if (levels.Count == 0) levels.AddRange(["level1", LevelBenchLevels.Tallest, LevelBenchLevels.MostBodies]);
+        var plays = levels.Select(l => new Play(l, frames)).ToArray();
+        Console.WriteLine($"# level frames in play, headless, the autopilot playing; {BenchArgs.Runtime()}");
+        foreach (var p in plays) Console.WriteLine($"{p.Level}: {p.Describe()}");
+
+        // Warm-up until every level's rounds settle (the rule of BenchArgs).
+        var warm = plays.Select(_ => new List<double>()).ToArray();
+        int warmRounds = 0;
+        bool settled = false;
+        while (warmUp && warmRounds < BenchArgs.MostWarmUpRounds && !settled)
+        {
+            for (int k = 0; k < plays.Length; k++) warm[k].Add(plays[k].Time().MicrosPerFrame);
+            warmRounds++;
+            settled = warm.All(BenchArgs.Settled);
+        }
+
+        var times = plays.Select(_ => new List<double>()).ToArray();
+        var bytes = plays.Select(_ => new List<double>()).ToArray();
+        for (int round = 0; round < rounds; round++)
+        {
+            // The order turns every round, so no level always follows the same one.
+            for (int turn = 0; turn < plays.Length; turn++)
+            {
+                int k = (turn + round) % plays.Length;
+                var (micros, perFrame) = plays[k].Time();
+                times[k].Add(micros);
+                bytes[k].Add(perFrame);
+            }
+        }
+        Console.WriteLine($"{rounds} rounds after {warmRounds} warm-up rounds ({(settled ? "settled" : "not settled: the machine is busy")}); per frame, min / median / max:");
+        double first = Figures.Median(times[0]);
+        for (int k = 0; k < plays.Length; k++)
+        {
+            double median = Figures.Median(times[k]);
+            Console.WriteLine($"  {plays[k].Level,-9} {plays[k].Frames,5} frames  {Figures.Spread(times[k], "F2")} us  {1e6 / median:N0} frames/s  " +
+                $"{Figures.Median(bytes[k]):F0} B a frame  x{median / first:F2} of {plays[0].Level}");
+        }
+        return 0;
     }
 
-    [IterationSetup]
-    public void StartPlay()
+    /// <summary>One level played from its load: how many frames are in play, and timed plays of exactly those.</summary>
+    private sealed class Play
     {
-        // A reload in the same host would go on with its random source and play differently.
-        host = new HeadlessHost(GameScenes.Create(), physics: new AetherPhysics());
-        host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false };
-        host.Load(Level);
-        // The previous iteration's host is garbage now; collect it before the timing starts.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-    }
+        private readonly Vector3 end;
 
-    [Benchmark(OperationsPerInvoke = Frames, Description = "level frame")]
-    public void Frame() => host.Run(Frames);
+        public Play(string level, int mostFrames)
+        {
+            Level = level;
+            var host = NewPlay();
+            int frames = 0;
+            while (frames < mostFrames)
+            {
+                host.Run(1);
+                frames++;
+                if (Over(host.Engine)) { WonAt = frames; break; }
+            }
+            Frames = frames;
+            end = SnakeAt(host);
+        }
 
-    [IterationCleanup]
-    public void CheckStillInPlay()
-    {
-        var engine = host.Engine;
-        if (engine.CurrentScene.Name != Level)
-            throw new InvalidOperationException($"the timed frames left {Level} for {engine.CurrentScene.Name}");
-        if (engine.Find("winner") is { ActiveInHierarchy: true })
-            throw new InvalidOperationException($"{Level} was won within {Frames} frames: time fewer frames so that only play is measured");
-        var snake = engine.Find("snake") ?? throw new InvalidOperationException($"{Level} has no snake");
-        var end = snake.Transform.Position;
-        firstEnd ??= end;
-        if (end != firstEnd)
-            throw new InvalidOperationException($"the play is not the same in every iteration: the snake ended at {end}, first at {firstEnd}");
+        public string Level { get; }
+        public int Frames { get; }
+        public int? WonAt { get; }
+
+        public string Describe() => WonAt is { } won ? $"{Frames} frames, up to the end of play at frame {won}" : $"{Frames} frames, still in play at the end";
+
+        /// <summary>Microseconds and bytes a frame over one play of <see cref="Frames"/> frames.</summary>
+        public (double MicrosPerFrame, double BytesPerFrame) Time()
+        {
+            var host = NewPlay();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Run(Frames);
+            double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var at = SnakeAt(host);
+            if (at != end)
+                throw new InvalidOperationException($"{Level}: the play is not the same every time: the snake ended at {at}, first at {end}");
+            return (micros / Frames, (double)bytes / Frames);
+        }
+
+        private HeadlessHost NewPlay()
+        {
+            var host = new HeadlessHost(GameScenes.Create(), physics: new AetherPhysics());
+            host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false };
+            host.Load(Level);
+            return host;
+        }
+
+        private Vector3 SnakeAt(HeadlessHost host) =>
+            (host.Engine.Find("snake") ?? throw new InvalidOperationException($"{Level} has no snake")).Transform.Position;
+
+        /// <summary>Won or lost: the level froze and its end panel shows.</summary>
+        private bool Over(Engine engine) =>
+            engine.CurrentScene.Name != Level || engine.Find("winner") is { ActiveInHierarchy: true } || engine.Find("gameover") is { ActiveInHierarchy: true };
     }
 }
 
 /// <summary>The levels the level benchmarks use.</summary>
 public static class LevelBenchLevels
 {
-    /// <summary>The tallest tower (196 units).</summary>
+    /// <summary>The tallest tower.</summary>
     public const string Tallest = "level105";
 
-    /// <summary>The most objects (320) and bodies (135) of any level.</summary>
+    /// <summary>The most objects and bodies of any level.</summary>
     public const string MostBodies = "level103";
-}
-
-/// <summary>A column with the frames one thread runs per second: one second over the mean time of a frame.</summary>
-public sealed class FramesPerSecond : IColumn
-{
-    public sealed class Config : ManualConfig
-    {
-        public Config() => AddColumn(new FramesPerSecond());
-    }
-
-    public string Id => nameof(FramesPerSecond);
-    public string ColumnName => "Frames/s";
-    public bool AlwaysShow => true;
-    public ColumnCategory Category => ColumnCategory.Custom;
-    public int PriorityInCategory => 0;
-    public bool IsNumeric => true;
-    public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => "Frames per second on one thread: 1 s / Mean (6,000 is 100 times real time at 60 frames a second)";
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
-    {
-        var statistics = summary[benchmarkCase]?.ResultStatistics;
-        return statistics == null || statistics.Mean <= 0 ? "NA" : (1e9 / statistics.Mean).ToString("N0", CultureInfo.InvariantCulture);
-    }
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-    public bool IsAvailable(Summary summary) => true;
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Coil.Platform;
 using Coil.Scenes;
 using nkast.Aether.Physics2D.Collision;
@@ -16,83 +15,74 @@ namespace Coil.Bench;
 /// A level's physics step, ours against bare Aether on the same bodies. The level is played by
 /// the autopilot once, and what the game hands the physics before each step is recorded: the
 /// snake's velocities and forces (steering, bounces, the tail's wriggle) and the places of the
-/// bodies the level moves (its kinematic platforms and walkers). Each iteration then loads the
-/// level afresh, runs its first frame (every body made), and replays those steps: on our side
-/// through the objects' fields and transforms with <see cref="AetherPhysics.Step"/> and
-/// <see cref="AetherPhysics.DeliverContacts"/>, as the engine does each fixed step; on the bare
-/// side into a world copied from ours (bodies, shapes, fixture and body settings, joints,
-/// placement and motion) with the one-way and contacts-only rules ours applies, and nothing
-/// else. So the snake climbs through the level's contacts in both worlds alike.
+/// bodies the level moves (its kinematic platforms and walkers). The recording stops at the win
+/// or after the most steps asked for, whichever comes first, and says which: so a level that is
+/// redesigned to be won sooner is replayed for fewer steps instead of stopping the bench. Each
+/// replay then loads the level afresh, runs its first frame (every body made), and replays those
+/// steps: on our side through the objects' fields and transforms with
+/// <see cref="AetherPhysics.Step"/> and <see cref="AetherPhysics.DeliverContacts"/>, as the
+/// engine does each fixed step; on the bare side into a world copied from ours (bodies, shapes,
+/// fixture and body settings, joints, placement and motion) with the one-way and contacts-only
+/// rules ours applies, and nothing else. So the snake climbs through the level's contacts in
+/// both worlds alike.
 /// <para>
-/// What differs: ours also counts contact pairs, ends them, hands new ones to the scene's
-/// components (whose handlers run, as in play), looks for kinematic bodies' sensor overlaps,
-/// reads every body's settings before each step and writes the dynamic bodies back to their
-/// objects: that is the cost measured. Bodies the game makes or removes during play (shots,
-/// rewards, collected stars) are not replayed: both worlds keep the bodies of the first frame.
+/// Equal work: with resting on, the bare side rests the same kinematic bodies by the same rule as
+/// ours (far from every dynamic body that can touch things, and not reacting to contacts or
+/// clicks: asleep where they are, put where their objects are when woken); with resting off,
+/// neither side rests anything and every kinematic body follows its place every step. What ours
+/// does beyond that: it counts contact pairs, ends them, hands new ones to the scene's components
+/// (whose handlers run, as in play), looks for kinematic bodies' sensor overlaps, reads every
+/// body's settings before each step and writes the dynamic bodies back to their objects: that is
+/// the cost measured. Bodies the game makes or removes during play (shots, rewards, collected
+/// stars) are not replayed: both worlds keep the bodies of the first frame.
 /// </para>
 /// </summary>
-[MemoryDiagnoser]
-[MinColumn, MedianColumn, MaxColumn]
-public class LevelPhysicsBench
+internal sealed class LevelPhysicsBench
 {
-    /// <summary>Steps replayed per iteration: 90 seconds of play.</summary>
-    public const int Steps = LevelFrameBench.Frames;
+    /// <summary>Most steps replayed: 90 seconds of play, fewer when the autopilot wins sooner.</summary>
+    public const int MostSteps = 5_400;
+
+    /// <summary>The snake's bodies may be at most this far apart (units) between the worlds at any step of the replay.</summary>
+    public const float AgreeWithin = 0.25f;
 
     private const float Dt = Engine.FixedStep;
 
-    private PlayRecording recording = null!;
+    private readonly PlayRecording recording;
+    private readonly bool resting;
     private HeadlessHost host = null!;
     private AetherPhysics physics = null!;
     private OurSide ours = null!;
     private BareWorld bare = null!;
 
-    [Params(LevelBenchLevels.Tallest, LevelBenchLevels.MostBodies)]
-    public string Level = "";
-
-    [GlobalSetup]
-    public void Setup()
+    public LevelPhysicsBench(PlayRecording recording, bool resting)
     {
-        recording = PlayRecording.Of(Level, Steps);
-        CheckWorldsAgree();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 1.5)
-        {
-            StartOurs();
-            ReplayOurs();
-            StartBare();
-            ReplayBare();
-        }
+        this.recording = recording;
+        this.resting = resting;
     }
 
-    [IterationSetup(Target = nameof(BareAether))]
+    public int Steps => recording.Steps;
+
     public void StartBare()
     {
         StartOurs();
-        bare = BareWorld.CopyOf(physics, ours.Bodies, recording);
+        bare = BareWorld.CopyOf(physics, ours.Bodies, recording, resting);
         Collect();
     }
 
-    [IterationSetup(Target = nameof(ThroughAetherPhysics))]
     public void StartOurs()
     {
-        host = recording.FirstFrame();
+        host = recording.FirstFrame(resting);
         physics = (AetherPhysics)host.Engine.Physics;
         ours = new OurSide(host, recording);
         Collect();
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = Steps, Description = "bare Aether step")]
-    public void BareAether() => ReplayBare();
-
-    [Benchmark(OperationsPerInvoke = Steps, Description = "AetherPhysics step + contacts")]
-    public void ThroughAetherPhysics() => ReplayOurs();
-
-    internal void ReplayBare()
+    public void ReplayBare()
     {
         for (int i = 0; i < Steps; i++) bare.Step(i);
     }
 
-    internal void ReplayOurs()
+    public void ReplayOurs()
     {
         for (int i = 0; i < Steps; i++)
         {
@@ -107,7 +97,7 @@ public class LevelPhysicsBench
     /// moving the level's objects by their transforms is the components' work in play, while the
     /// bare side's input (velocities, the kinematic follow) is what our step does before it steps.
     /// </summary>
-    internal TimeSpan ReplayOursStepsOnly()
+    public TimeSpan ReplayOursStepsOnly()
     {
         long inStep = 0;
         for (int i = 0; i < Steps; i++)
@@ -122,91 +112,156 @@ public class LevelPhysicsBench
     }
 
     /// <summary>
-    /// Replays both worlds once and compares where the snake's bodies end: the two must move
-    /// alike for the comparison to mean anything. Also tells how closely the replay follows the
-    /// recorded play.
+    /// Replays both worlds once and compares where the snake's bodies are after every step: the
+    /// two must move alike for the comparison to mean anything, so a replay that parts by more
+    /// than <see cref="AgreeWithin"/> is an error. Also tells how closely the replay follows the
+    /// recorded play, and how many bodies rest on each side.
     /// </summary>
-    private void CheckWorldsAgree()
+    public float CheckWorldsAgree()
     {
         StartOurs();
-        var copy = BareWorld.CopyOf(physics, ours.Bodies, recording);
+        var copy = BareWorld.CopyOf(physics, ours.Bodies, recording, resting);
         float apart = 0;
+        long oursResting = 0, bareResting = 0;
         for (int i = 0; i < Steps; i++)
         {
             ours.Apply(i);
             physics.Step(Dt);
             physics.DeliverContacts(host.Engine);
             copy.Step(i);
+            oursResting += physics.RestingCount;
+            bareResting += copy.RestingCount;
             apart = MathF.Max(apart, copy.MostApart());
         }
         var end = ours.Bodies[recording.Dynamic[0]].transform.Position;
-        Console.WriteLine($"// {Level}: {recording.Names.Length} bodies, {recording.Dynamic.Length} dynamic, {recording.Moved.Length} moved by the level; " +
-            $"{copy.World.ContactManager.ContactCount} contacts at the end");
-        Console.WriteLine($"// replay: the snake's bodies were at most {apart:F4} apart between the worlds; the head ends at {end}, " +
-            $"in the recorded play at {recording.HeadEnd}");
-        if (!(apart < 0.5f))
-            throw new InvalidOperationException($"the bare world and ours moved apart by {apart} units: they do not step the same bodies alike");
+        Console.WriteLine($"// {recording.Level}, resting {(resting ? "on" : "off")}: bodies resting a step, ours {(double)oursResting / Steps:F1}, bare {(double)bareResting / Steps:F1}; " +
+            $"the snake's bodies at most {apart:F4} apart; the head ends at {end}, in the recorded play at {recording.HeadEnd}");
+        if (!(apart <= AgreeWithin))
+            throw new InvalidOperationException($"{recording.Level}: the bare world and ours moved the snake apart by {apart} units (at most {AgreeWithin}): they do not step the same bodies alike");
+        return apart;
     }
 
     /// <summary>
-    /// <c>physics [--rounds N] [--level NAME]</c>: the two sides in turns within one process, the
-    /// order swapped every round, so both see the same machine; each round times one whole
-    /// replay a side. Per-step min / median / max of each side, and the ratio of the medians.
+    /// <c>physics [--rounds N] [--level NAME]... [--steps N] [--resting on|off|both] [--warmup on|off]</c>: the two
+    /// sides in turns within one process, the order turned every round, so both see the same
+    /// machine; each round times one whole replay a side. Before the timed rounds, rounds are run
+    /// until they settle (see <see cref="Settle"/>). Per-step min / median / max of each side, and
+    /// the ratio of the medians.
     /// </summary>
-    internal static int RunPaired(string[] args)
+    public static int RunPaired(string[] args)
     {
-        int rounds = 20;
+        int rounds = 20, steps = MostSteps;
+        bool warmUp = true;
         var levels = new List<string>();
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool[] restingModes = [true, false];
+        for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--rounds") rounds = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-            else if (args[i] == "--level") levels.Add(args[i + 1]);
-            else throw new ArgumentException($"unknown option '{args[i]}'");
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--rounds": rounds = BenchArgs.Whole("--rounds", Value(), 1); break;
+                case "--steps": steps = BenchArgs.Whole("--steps", Value(), 1); break;
+                case "--level": levels.Add(Value()); break;
+                case "--warmup": warmUp = BenchArgs.OnOff("--warmup", Value()); break;
+                case "--resting":
+                    restingModes = Value() switch
+                    {
+                        "on" => [true],
+                        "off" => [false],
+                        "both" => [true, false],
+                        var v => throw new ArgumentException($"--resting is on, off or both, not '{v}'"),
+                    };
+                    break;
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
         }
         if (levels.Count == 0) levels.AddRange([LevelBenchLevels.Tallest, LevelBenchLevels.MostBodies]);
+        Console.WriteLine($"# physics step, ours against bare Aether; {BenchArgs.Runtime()}");
         foreach (var level in levels)
         {
-            var bench = new LevelPhysicsBench { Level = level };
-            bench.Setup();
-            var bareTimes = new List<double>();
-            var ourTimes = new List<double>();
-            var stepTimes = new List<double>();
-            var ratios = new List<double>();
-            for (int round = 0; round < rounds; round++)
+            var recording = PlayRecording.Of(level, steps);
+            Console.WriteLine($"{level}: {recording.Describe()}");
+            foreach (bool resting in restingModes)
             {
-                // Three turns a round, bare in the middle every other round.
-                for (int turn = 0; turn < 3; turn++)
+                var bench = new LevelPhysicsBench(recording, resting);
+                bench.CheckWorldsAgree();
+                var settled = warmUp ? Settle(bench) : "no warm-up";
+                var bareTimes = new List<double>();
+                var stepTimes = new List<double>();
+                var ourTimes = new List<double>();
+                var ratios = new List<double>();
+                for (int round = 0; round < rounds; round++)
                 {
-                    int which = (turn + round) % 3;
-                    if (which == 0)
-                    {
-                        bench.StartBare();
-                        long start = Stopwatch.GetTimestamp();
-                        bench.ReplayBare();
-                        bareTimes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps);
-                    }
-                    else if (which == 1)
-                    {
-                        bench.StartOurs();
-                        long start = Stopwatch.GetTimestamp();
-                        bench.ReplayOurs();
-                        ourTimes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps);
-                    }
-                    else
-                    {
-                        bench.StartOurs();
-                        stepTimes.Add(bench.ReplayOursStepsOnly().TotalMicroseconds / Steps);
-                    }
+                    var (b, s, o) = bench.Round(round);
+                    bareTimes.Add(b);
+                    stepTimes.Add(s);
+                    ourTimes.Add(o);
+                    ratios.Add(s / b);
                 }
-                ratios.Add(stepTimes[^1] / bareTimes[^1]);
+                double bare = Figures.Median(bareTimes);
+                Console.WriteLine($"{level}, resting {(resting ? "on both sides" : "off on both sides")}, {bench.Steps} steps a replay, {rounds} rounds after {settled}; per step (min / median / max):");
+                Console.WriteLine($"  bare Aether (input and step)             {Figures.Spread(bareTimes)} us");
+                Console.WriteLine($"  ours, step and contacts                  {Figures.Spread(stepTimes)} us  ratio {Figures.Median(stepTimes) / bare:F3}, per round {Figures.Spread(ratios, "F3")}");
+                Console.WriteLine($"  ours, with the objects moved as in play  {Figures.Spread(ourTimes)} us  ratio {Figures.Median(ourTimes) / bare:F3}");
             }
-            double bare = Figures.Median(bareTimes);
-            Console.WriteLine($"{level}, {rounds} rounds, per step (min / median / max):");
-            Console.WriteLine($"  bare Aether (input and step)             {Figures.Spread(bareTimes)} us");
-            Console.WriteLine($"  ours, step and contacts                  {Figures.Spread(stepTimes)} us  ratio {Figures.Median(stepTimes) / bare:F3}, per round {Figures.Spread(ratios, "F3")}");
-            Console.WriteLine($"  ours, with the objects moved as in play  {Figures.Spread(ourTimes)} us  ratio {Figures.Median(ourTimes) / bare:F3}");
         }
         return 0;
+    }
+
+    /// <summary>
+    /// One round: a replay of each side and one of ours timed by its step alone, in an order that
+    /// turns with the round. Microseconds a step: bare, ours (step and contacts), ours with the input.
+    /// </summary>
+    private (double Bare, double Steps, double Ours) Round(int round)
+    {
+        double bareTime = 0, stepTime = 0, ourTime = 0;
+        for (int turn = 0; turn < 3; turn++)
+        {
+            switch ((turn + round) % 3)
+            {
+                case 0:
+                {
+                    StartBare();
+                    long start = Stopwatch.GetTimestamp();
+                    ReplayBare();
+                    bareTime = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps;
+                    break;
+                }
+                case 1:
+                {
+                    StartOurs();
+                    long start = Stopwatch.GetTimestamp();
+                    ReplayOurs();
+                    ourTime = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Steps;
+                    break;
+                }
+                default:
+                    StartOurs();
+                    stepTime = ReplayOursStepsOnly().TotalMicroseconds / Steps;
+                    break;
+            }
+        }
+        return (bareTime, stepTime, ourTime);
+    }
+
+    /// <summary>
+    /// Warm-up until the rounds settle: rounds are run until, over the last
+    /// <see cref="BenchArgs.SettledRounds"/>, each side's slowest is within
+    /// <see cref="BenchArgs.SettledSpread"/> of its fastest (the JIT has recompiled what is hot and
+    /// nothing is still getting faster), at most <see cref="BenchArgs.MostWarmUpRounds"/> rounds.
+    /// </summary>
+    private static string Settle(LevelPhysicsBench bench)
+    {
+        var bareTimes = new List<double>();
+        var stepTimes = new List<double>();
+        for (int round = 0; round < BenchArgs.MostWarmUpRounds; round++)
+        {
+            var (b, s, _) = bench.Round(round);
+            bareTimes.Add(b);
+            stepTimes.Add(s);
+            if (BenchArgs.Settled(bareTimes) && BenchArgs.Settled(stepTimes)) return $"{round + 1} warm-up rounds (settled)";
+        }
+        return $"{BenchArgs.MostWarmUpRounds} warm-up rounds (not settled: the machine is busy)";
     }
 
     private static void Collect()
@@ -286,10 +341,20 @@ internal sealed class PlayRecording
     public Vector3[] Place { get; private set; } = [];
     public Vector3 HeadEnd { get; private set; }
 
+    /// <summary>Steps recorded: up to the win, or the most asked for.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>The step at which the level was won, or null when it was still in play at the end.</summary>
+    public int? WonAt { get; private set; }
+
+    public string Describe() =>
+        $"{Names.Length} bodies, {Dynamic.Length} dynamic, {Moved.Length} moved by the level; {Steps} steps recorded, " +
+        (WonAt is { } won ? $"up to the win at step {won}" : "still in play at the end");
+
     /// <summary>A new host with the level loaded and its first frame run: the replay starts here.</summary>
-    public HeadlessHost FirstFrame()
+    public HeadlessHost FirstFrame(bool resting = true)
     {
-        var host = new HeadlessHost(GameScenes.Create(), physics: new AetherPhysics());
+        var host = new HeadlessHost(GameScenes.Create(), physics: new AetherPhysics { RestingAllowed = resting });
         host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false };
         host.Load(Level);
         host.Run(1);
@@ -297,8 +362,10 @@ internal sealed class PlayRecording
         return host;
     }
 
-    public static PlayRecording Of(string level, int steps)
+    /// <summary>Records the autopilot's play of the level for the most steps given, or up to the win when that comes first.</summary>
+    public static PlayRecording Of(string level, int mostSteps)
     {
+        int steps = mostSteps;
         var recording = new PlayRecording(level);
         var host = recording.FirstFrame();
         host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false };
@@ -331,8 +398,14 @@ internal sealed class PlayRecording
                 if (p != first[k]) moved[k] = true;
             }
             host.Run(1);
-            if (host.Engine.Find("winner") is { ActiveInHierarchy: true })
-                throw new InvalidOperationException($"{level} was won within {steps} steps: replay fewer");
+            // A won level freezes; what comes after is not play.
+            if (host.Engine.Find("winner") is { ActiveInHierarchy: true } || host.Engine.Find("gameover") is { ActiveInHierarchy: true } ||
+                host.Engine.CurrentScene.Name != level)
+            {
+                recording.WonAt = s + 1;
+                steps = s + 1;
+                break;
+            }
         }
         // Only the bodies that moved are replayed.
         var keep = Enumerable.Range(0, others.Length).Where(k => moved[k]).ToArray();
@@ -340,6 +413,7 @@ internal sealed class PlayRecording
         for (int s = 0; s < steps; s++)
             for (int k = 0; k < keep.Length; k++)
                 movedPlace[s * keep.Length + k] = place[s * others.Length + keep[k]];
+        recording.Steps = steps;
         recording.Dynamic = dynamic;
         recording.Moved = keep.Select(k => others[k]).ToArray();
         recording.Velocity = velocity;
@@ -383,7 +457,8 @@ internal sealed class PlayRecording
 /// <summary>
 /// A bare Aether world with the same bodies as ours, read from our world: every body with its
 /// type, placement, motion and settings, every fixture's shape and settings, every joint. The
-/// only callbacks are the one-way and contacts-only rules, which change how bodies move.
+/// only callbacks are the one-way and contacts-only rules, which change how bodies move. With
+/// resting on, far kinematic bodies rest by the rule ours uses (<see cref="AetherPhysics.WakeMargin"/>).
 /// </summary>
 internal sealed class BareWorld
 {
@@ -394,8 +469,27 @@ internal sealed class BareWorld
     private readonly Vector3[] placed;
     private readonly PVector2 gravity;
     private readonly Body[] ourDynamic;
+    private readonly bool resting;
+    /// <summary>Dynamic bodies that can touch things: their places bound the wake area.</summary>
+    private readonly Body[] wakers;
+    private readonly float wakerReach;
+    private readonly Kinematic[] kinematic;
+    private readonly int[] kinematicOfMoved;
+    private AABB wakeArea;
 
-    private BareWorld(World world, PlayRecording recording, Body[] dynamic, float[] extraGravity, Body[] moved, Vector3[] placed, Body[] ourDynamic)
+    /// <summary>A kinematic body of the copy: where it is sent, whether it may rest, whether it rests.</summary>
+    private sealed class Kinematic(Body body, PVector2 target, float angle, float reach, bool reacts, bool resting)
+    {
+        public readonly Body Body = body;
+        public readonly float Reach = reach;
+        public readonly bool Reacts = reacts;
+        public PVector2 Target = target;
+        public float Angle = angle;
+        public bool Resting = resting;
+    }
+
+    private BareWorld(World world, PlayRecording recording, Body[] dynamic, float[] extraGravity, Body[] moved, Vector3[] placed, Body[] ourDynamic,
+        bool resting, Body[] wakers, Kinematic[] kinematic, int[] kinematicOfMoved)
     {
         World = world;
         this.recording = recording;
@@ -404,6 +498,11 @@ internal sealed class BareWorld
         this.moved = moved;
         this.placed = placed;
         this.ourDynamic = ourDynamic;
+        this.resting = resting;
+        this.wakers = wakers;
+        wakerReach = wakers.Length == 0 ? 0 : wakers.Max(AetherPhysics.Reach);
+        this.kinematic = kinematic;
+        this.kinematicOfMoved = kinematicOfMoved;
         gravity = world.Gravity;
         world.ContactManager.BeginContact = OneWayRules.Begin;
         world.ContactManager.PreSolve = OneWayRules.PreSolve;
@@ -411,8 +510,11 @@ internal sealed class BareWorld
 
     public World World { get; }
 
+    /// <summary>Kinematic bodies asleep at the last step because nothing was near them.</summary>
+    public int RestingCount { get; private set; }
+
     /// <summary>A copy of our world; bodies are our bodies in the recording's order.</summary>
-    public static BareWorld CopyOf(AetherPhysics physics, Body2D[] bodies, PlayRecording recording)
+    public static BareWorld CopyOf(AetherPhysics physics, Body2D[] bodies, PlayRecording recording, bool resting)
     {
         var source = physics.World;
         var world = new World(source.Gravity);
@@ -428,7 +530,18 @@ internal sealed class BareWorld
         var extra = recording.Dynamic.Select(i => bodies[i].gravityScale).ToArray();
         var moved = recording.Moved.Select(Copy).ToArray();
         var placed = recording.Moved.Select(i => PlayRecording.PlaceOf(bodies[i])).ToArray();
-        return new BareWorld(world, recording, dynamic, extra, moved, placed, recording.Dynamic.Select(i => bodies[i].body!).ToArray());
+        var wakers = recording.Dynamic.Where(i => !bodies[i].touchesNothing).Select(Copy).ToArray();
+        var kinematicIndexes = Enumerable.Range(0, bodies.Length).Where(i => bodies[i].bodyType == BodyKind.Kinematic).ToArray();
+        var kinematic = kinematicIndexes.Select(i =>
+        {
+            var b = bodies[i];
+            var place = PlayRecording.PlaceOf(b);
+            return new Kinematic(Copy(i), PhysicsUnits.ToPhysics(place.X, place.Y), PhysicsUnits.ToRadians(place.Z), b.reach,
+                AetherPhysics.Reacts(b), b.resting);
+        }).ToArray();
+        var kinematicOfMoved = recording.Moved.Select(i => Array.IndexOf(kinematicIndexes, i)).ToArray();
+        return new BareWorld(world, recording, dynamic, extra, moved, placed, recording.Dynamic.Select(i => bodies[i].body!).ToArray(),
+            resting, wakers, kinematic, kinematicOfMoved);
     }
 
     private static Body CopyBody(World world, Body s)
@@ -519,18 +632,64 @@ internal sealed class BareWorld
         {
             var place = rec.Place[m0 + k];
             var body = moved[k];
-            var target = PhysicsUnits.ToPhysics(place.X, place.Y);
-            float angle = PhysicsUnits.ToRadians(place.Z);
-            if (body.BodyType == BodyType.Kinematic) Follow(body, target, angle);
+            if (kinematicOfMoved[k] >= 0)
+            {
+                var target = kinematic[kinematicOfMoved[k]];
+                target.Target = PhysicsUnits.ToPhysics(place.X, place.Y);
+                target.Angle = PhysicsUnits.ToRadians(place.Z);
+            }
             else if (place != placed[k])
             {
                 WakeTouching(body);
-                body.SetTransform(target, angle);
+                body.SetTransform(PhysicsUnits.ToPhysics(place.X, place.Y), PhysicsUnits.ToRadians(place.Z));
             }
             placed[k] = place;
         }
+        FindWakeArea();
+        RestingCount = 0;
+        for (int k = 0; k < kinematic.Length; k++)
+        {
+            var kin = kinematic[k];
+            var body = kin.Body;
+            if (resting && !kin.Reacts && !Near(body.Position, kin.Reach) && !Near(kin.Target, kin.Reach))
+            {
+                RestingCount++;
+                if (kin.Resting) continue;
+                kin.Resting = true;
+                body.LinearVelocity = PVector2.Zero;
+                body.AngularVelocity = 0;
+                body.Awake = false;
+            }
+            else if (kin.Resting)
+            {
+                kin.Resting = false;
+                body.SetTransform(kin.Target, kin.Angle);
+                body.Awake = true;
+            }
+            else Follow(body, kin.Target, kin.Angle);
+        }
         World.Step(Engine.FixedStep);
     }
+
+    /// <summary>The box around the dynamic bodies that can touch things, grown by their reach and the wake margin.</summary>
+    private void FindWakeArea()
+    {
+        if (!resting || wakers.Length == 0) return;
+        var low = wakers[0].Position;
+        var high = low;
+        for (int i = 1; i < wakers.Length; i++)
+        {
+            var p = wakers[i].Position;
+            low = new PVector2(MathF.Min(low.X, p.X), MathF.Min(low.Y, p.Y));
+            high = new PVector2(MathF.Max(high.X, p.X), MathF.Max(high.Y, p.Y));
+        }
+        float grow = wakerReach + AetherPhysics.WakeMargin;
+        wakeArea = new AABB(low - new PVector2(grow, grow), high + new PVector2(grow, grow));
+    }
+
+    private bool Near(PVector2 p, float reach) =>
+        wakers.Length > 0 && !(p.X + reach < wakeArea.LowerBound.X || p.X - reach > wakeArea.UpperBound.X ||
+          p.Y + reach < wakeArea.LowerBound.Y || p.Y - reach > wakeArea.UpperBound.Y);
 
     private static void Follow(Body body, PVector2 target, float angle)
     {

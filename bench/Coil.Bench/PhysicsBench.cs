@@ -124,11 +124,12 @@ public class PhysicsBench
                 yield return new Vector2(-5.4f + col * 1.2f, Pivot.Y - 0.6f - row * 0.6f);
     }
 
-    /// <summary>Runs the step for a second and a half of wall time, past the JIT's tiering, with the chain in full swing.</summary>
+    /// <summary>Runs the step for a second and a half of wall time, past the JIT's tiering, with the chain in full swing (a few steps in a check).</summary>
     private static void WarmUp(Action step)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 1.5) step();
+        double seconds = BenchArgs.Checking ? 0 : 1.5;
+        do step(); while (clock.Elapsed.TotalSeconds < seconds);
     }
 }
 

@@ -11,6 +11,9 @@ return args.FirstOrDefault() switch
 {
     "window" => WindowFrameBench.Run(args[1..]),
     "physics" => LevelPhysicsBench.RunPaired(args[1..]),
+    "levels" => LevelFrameBench.Run(args[1..]),
+    "loads" => FirstLoads.Run(args[1..]),
+    "check" => CheckAll.Run(args[1..]),
     "scenes" => SceneBuildTimes.RunScenes(args[1..]),
     "startup" => SceneBuildTimes.RunStartup(args[1..]),
     _ => Run(args),

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Coil.Levels;
 using Coil.Platform;
 using Coil.Scenes;
@@ -14,16 +13,18 @@ namespace Coil.Bench;
 /// </summary>
 internal static class SceneBuildTimes
 {
-    /// <summary><c>scenes [rounds]</c>: every scene loaded in turn, round after round, with real physics.</summary>
+    /// <summary><c>scenes [rounds] [scene...]</c>: every scene (or those named) loaded in turn, round after round, with real physics.</summary>
     public static int RunScenes(string[] args)
     {
-        int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        int rounds = args.Length > 0 ? BenchArgs.Whole("rounds", args[0], 1) : 15;
         var store = new ProgressStore();
         // A player part way up the towers, so the map shows locks, countdowns and open levels.
         for (int n = 1; n <= 20; n++) store.SetString(LevelKeys.Level(n), LevelKeys.Unlocked);
         var host = new HeadlessHost(GameScenes.Create(), store, physics: new AetherPhysics());
         var engine = host.Engine;
-        var names = engine.Scenes.Names.ToArray();
+        var names = args.Length > 1 ? args[1..] : engine.Scenes.Names.ToArray();
+        foreach (var name in names)
+            if (!engine.Scenes.Contains(name)) throw new ArgumentException($"there is no scene named '{name}'");
         var build = names.ToDictionary(n => n, _ => new List<double>());
         var ready = names.ToDictionary(n => n, _ => new List<double>());
         // One round unmeasured, so the first scene does not carry the JIT's first compile.
@@ -64,8 +65,9 @@ internal static class SceneBuildTimes
     /// </summary>
     public static int RunStartup(string[] args)
     {
-        int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
-        var game = typeof(Coil.Desktop.Program).Assembly.Location;
+        int runs = args.Length > 0 ? BenchArgs.Whole("runs", args[0], 1) : 7;
+        var game = GameProgram.Find();
+        Console.WriteLine($"# start to exit after one frame, a new process each; {game}; {BenchArgs.Runtime()}");
         var data = Path.Combine(Path.GetTempPath(), "coil-start-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -82,17 +84,13 @@ internal static class SceneBuildTimes
         return 0;
     }
 
-    private static List<double> Time(string game, string data, int runs, params string[] options)
+    private static List<double> Time(GameProgram game, string data, int runs, params string[] options)
     {
         var times = new List<double>();
         // One launch unmeasured: the first start after a build reads everything from disk.
         for (int run = -1; run < runs; run++)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(game);
-            foreach (var option in options) start.ArgumentList.Add(option);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(data);
+            var start = game.Start([.. options, "--data-dir", data]);
             long before = Stopwatch.GetTimestamp();
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();

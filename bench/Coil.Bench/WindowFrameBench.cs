@@ -19,7 +19,7 @@ namespace Coil.Bench;
 /// screen:
 /// <code>xvfb-run -a dotnet run -c Release --project bench/Coil.Bench -- window [--rounds N] [--frames N] [--scene NAME]</code>
 /// <c>--cap</c> runs both sides at the game's 60 frames a second instead, to see which misses.
-/// <c>window --count</c> counts the draw commands of every scene instead, headless, to find the busiest.
+/// <c>window --count [--frames N]</c> counts the draw commands of every scene instead, headless, to find the busiest (each scene up to N frames, 2,400 unless told).
 /// </summary>
 internal static class WindowFrameBench
 {
@@ -33,6 +33,8 @@ internal static class WindowFrameBench
 
     private sealed record Options(int Rounds, int Frames, int WarmUp, string Scene, int Width, int Height, bool Count, bool Cap);
 
+    private static readonly Options DefaultOptions = new(10, 120, 300, DefaultScene, WindowHost.DefaultWidth, WindowHost.DefaultHeight, false, false);
+
     public static int Run(string[] args)
     {
         Options o;
@@ -40,10 +42,10 @@ internal static class WindowFrameBench
         catch (FormatException e)
         {
             Console.Error.WriteLine($"window bench: {e.Message}");
-            Console.Error.WriteLine("usage: window [--rounds N] [--frames N] [--warmup N] [--scene NAME] [--window WxH] [--cap] | window --count");
+            Console.Error.WriteLine("usage: window [--rounds N] [--frames N] [--warmup N] [--scene NAME] [--window WxH] [--cap] | window --count [--frames N]");
             return 2;
         }
-        if (o.Count) return CountDraws();
+        if (o.Count) return CountDraws(o.Frames == DefaultOptions.Frames ? 2400 : o.Frames);
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("window bench: no display (DISPLAY and WAYLAND_DISPLAY are unset); run it under xvfb-run -a");
@@ -204,7 +206,7 @@ internal static class WindowFrameBench
     /// of text one a glyph), sampled every half second; the ten busiest by commands printed, and
     /// the last levels of the game.
     /// </summary>
-    private static int CountDraws()
+    private static int CountDraws(int frames)
     {
         var scenes = GameScenes.Create();
         var list = new DrawList();
@@ -217,7 +219,7 @@ internal static class WindowFrameBench
             host.Load(name);
             long commands = 0, quads = 0;
             int samples = 0, most = 0;
-            for (int f = 1; f <= 2400 && host.Engine.CurrentScene.Name == name; f++)
+            for (int f = 1; f <= frames && host.Engine.CurrentScene.Name == name; f++)
             {
                 host.Engine.Frame(FrameTime);
                 if (f % 30 != 0) continue;
@@ -254,7 +256,7 @@ internal static class WindowFrameBench
 
     private static Options Parse(string[] args)
     {
-        var o = new Options(10, 120, 300, DefaultScene, WindowHost.DefaultWidth, WindowHost.DefaultHeight, false, false);
+        var o = DefaultOptions;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");

@@ -128,6 +128,7 @@ internal static class GameCommand
         using var signals = QuitSignals.Listen();
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
+        var keepsakes = StoreFile.OpenNamed(folder, StoreFile.KeepsakesName, log);
         ProgressKeys.Check(store, log);
         GameSettings.MoveIntoStore(folder, store, log);
         int brokenLevels = GameScenes.CheckLevelFiles(log);
@@ -147,6 +148,7 @@ internal static class GameCommand
             o.Autopilot)
         {
             Signals = signals,
+            Keepsakes = keepsakes,
             HumanPlayer = o.Player == "human",
             Recorder = recorder,
         };

@@ -19,6 +19,9 @@ public sealed record GameSetup(
     /// <summary>Signals from outside that ask the game to quit (none in tests that run the game in their own process).</summary>
     internal QuitSignals? Signals { get; init; }
 
+    /// <summary>What the game keeps beside the progress (the ghosts of best wins); in memory only when not given.</summary>
+    public ProgressStore? Keepsakes { get; init; }
+
     /// <summary>The human-like player plays (<c>--player human</c>), seeded by <see cref="Seed"/>.</summary>
     public bool HumanPlayer { get; init; }
 

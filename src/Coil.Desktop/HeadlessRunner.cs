@@ -24,6 +24,7 @@ public static class HeadlessRunner
             // Saves once a second of real time: a run that is faster than play does not sync the disk every 60 frames.
             new WallClock().Seconds);
         var engine = host.Engine;
+        if (setup.Keepsakes != null) engine.Keepsakes = setup.Keepsakes;
         // The autopilot or the human-like player plays after the script, through the same input (and so into a recording).
         host.Input.Then = setup.Player(engine);
         // A replayed recording ends where the recorded run ended, and its frames take their recorded times.

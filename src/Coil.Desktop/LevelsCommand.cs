@@ -6,13 +6,13 @@ using Coil.Scenes;
 
 namespace Coil.Desktop;
 
-/// <summary><c>coil levels report [--out FILE]</c>: writes the overview of the level files (docs/levels.md by default).</summary>
+/// <summary><c>coil levels report [--out FILE]</c>: writes the overview of the level files (docs/levels.md by default); <c>coil levels guide</c> prints the guide to the line kinds.</summary>
 public static class LevelsCommand
 {
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], check [LEVELS...], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, check [LEVELS...], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
         var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
@@ -36,6 +36,13 @@ public static class LevelsCommand
             return Program.ExitDone;
         });
         levels.Subcommands.Add(report);
+        var guide = new Command("guide", "Print the guide to the line kinds that heads every level file");
+        guide.SetAction(_ =>
+        {
+            Console.Out.Write(LevelFile.Guide());
+            return Program.ExitDone;
+        });
+        levels.Subcommands.Add(guide);
         levels.Subcommands.Add(LevelsCheckCommand.Create());
         levels.Subcommands.Add(Play());
         return levels;

@@ -33,6 +33,7 @@ internal sealed class WindowGame : IDisposable
             // Saves once a second of real time, whatever --dt or the recorded frame times say.
             SaveClock = new WallClock().Seconds,
         });
+        if (setup.Keepsakes != null) Engine.Keepsakes = setup.Keepsakes;
         if (setup.Recorder != null) setup.Recorder.Engine = Engine;
         devices.Then = setup.Player(Engine);
     }

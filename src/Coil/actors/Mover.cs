@@ -11,13 +11,13 @@ namespace Coil.Actors;
 /// </summary>
 public sealed class Mover : Component
 {
-    /// <summary>Rise per frame, in local units (not scaled by the frame time).</summary>
+    /// <summary>Rise per frame, in local units (not scaled by the frame time; a slowed game slows it alike).</summary>
     public float s;
 
     protected internal override void Update()
     {
         if (engine.TimeScale != 1) return;
-        transform.LocalPosition += new Vector3(0, s, 0);
+        transform.LocalPosition += new Vector3(0, s * engine.GameSpeed, 0);
         // Asking again never postpones the removal asked for in the first running frame.
         Destroy(gameObject, 5);
     }

@@ -37,6 +37,15 @@ public abstract class TimeBomb : Component
 
     protected TimeBomb() => main2Step = main2;
 
+    /// <summary>Game time at which the fuse that will explode the bomb was lit; negative while none burns.</summary>
+    public float LitAt { get; private set; } = -1;
+
+    /// <summary>The fuse still to burn in seconds, while a fuse that will explode the bomb burns; otherwise negative.</summary>
+    public float FuseLeft => LitAt < 0 || !l || defused ? -1 : MathF.Max(0, sec - (engine.Time - LitAt));
+
+    /// <summary>Shot before it went off: it never explodes now.</summary>
+    public bool Defused => defused;
+
     /// <summary>Whether a touch of the snake also shows <see cref="bomb0"/>.</summary>
     protected abstract bool ShowsOnTouch { get; }
 
@@ -59,6 +68,8 @@ public abstract class TimeBomb : Component
     {
         if (other.Tag != "sna") return;
         if (ShowsOnTouch) bomb0?.SetActive(true);
+        // The first fuse lit is the one that acts; later touches add fuses that end without effect.
+        if (LitAt < 0 && l && !defused) LitAt = engine.Time;
         Invoke(main2Step, sec);
     }
 
@@ -69,5 +80,6 @@ public abstract class TimeBomb : Component
         bomb0?.SetActive(false);
         UIManager.heart -= 5;
         l = false;
+        LitAt = -1;
     }
 }

@@ -30,6 +30,10 @@ public sealed class audiobutton : Component
 
     public audiobutton() => scaletimer2Step = scaletimer2;
 
+    // Before the snake and every other component: a wind request is served in the frame it is
+    // made, before an idle frame of the snake withdraws it.
+    protected internal override FramePhase PhaseInFrame => FramePhase.First;
+
     protected internal override void Update()
     {
         z = engine.Random.Range(0, 330);

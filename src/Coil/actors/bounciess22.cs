@@ -58,19 +58,8 @@ public sealed class bounciess22 : Component
     /// <summary>Bound in the scene to a control or an animation event.</summary>
     public void shooti() => shoot = true;
 
-    protected internal override void OnCollisionEnter(GameObject other)
-    {
-        switch (other.Tag)
-        {
-            case "red": UIManager.score += 10000; break;
-            case "green": UIManager.score += 15000; break;
-            case "blue": UIManager.score += 5000; break;
-            case "yellow": UIManager.score += 50; break;
-            case "bluered": UIManager.score += 100; break;
-            case "soorati": UIManager.score += 20000; break;
-            case "banafsh": UIManager.score += 150; break;
-        }
-    }
+    /// <summary>A bounce on a scoring colour adds its points (<see cref="ScoringColours"/>), once per contact.</summary>
+    protected internal override void OnCollisionEnter(GameObject other) => UIManager.score += ScoringColours.PointsOf(other.Tag);
 
     protected internal override void OnTriggerEnter(GameObject other)
     {

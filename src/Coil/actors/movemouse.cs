@@ -3,10 +3,10 @@ using Coil.Platform;
 
 namespace Coil.Actors;
 
-/// <summary>Steps <see cref="s"/> local units to the left every frame, paused or not.</summary>
+/// <summary>Steps <see cref="s"/> local units to the left every frame, paused or not (less in a slowed game).</summary>
 public sealed class movemouse : Component
 {
     public float s;
 
-    protected internal override void Update() => transform.LocalPosition += new Vector3(-s, 0, 0);
+    protected internal override void Update() => transform.LocalPosition += new Vector3(-s * engine.GameSpeed, 0, 0);
 }

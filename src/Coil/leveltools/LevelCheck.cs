@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Coil.Actors;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Levels;
@@ -180,7 +181,7 @@ public static class LevelCheck
         var platforms = data.Of<PlatformLine>();
         foreach (var high in platforms)
         {
-            if (Array.IndexOf(HighValues, high.Colour) < 0) continue;
+            if (!ScoringColours.IsHighValue(high.Colour)) continue;
             foreach (var low in platforms)
             {
                 if (low == high || low.Motion != null || high.Motion != null) continue;
@@ -194,9 +195,6 @@ public static class LevelCheck
             }
         }
     }
-
-    /// <summary>The colours worth thousands a bounce.</summary>
-    public static readonly string[] HighValues = { "blue", "red", "green", "soorati" };
 
     /// <summary>What a campaign played in order from an empty store leaves after each level.</summary>
     public readonly record struct CampaignStep(int Level, bool Won, int Frames, float Score);
@@ -238,24 +236,26 @@ public static class LevelCheck
         var look = LevelLook.ForGroup(result.Data.Group);
         foreach (var line in result.Data.Lines)
         {
-            Color? hazard = line switch
-            {
-                BombLine => LevelArt.BombRim,
-                RiserLine => LevelArt.RiserColour,
-                _ => null,
-            };
-            if (hazard is not { } colour) continue;
-            foreach (var behind in look.Behind())
-            {
-                float c = LevelLook.Contrast(colour, behind);
-                if (c < HazardContrast)
+            if (!IsHazard(line)) continue;
+            // Whichever paint the snake's colour gives the hazards, it has to stand out: a hazard
+            // is two-tone (the paint and its dark stripes, shell or throat), and one of the two
+            // carries it against each colour behind it, the paint on the dark sky, the dark on a lit window.
+            foreach (var paint in LevelArt.HazardPaints)
+                foreach (var behind in look.Behind())
                 {
-                    result.Problems.Add($"line {line.Line}: the hazard stands at {c:0.0}:1 against the {look.Name} backdrop, below {HazardContrast}:1");
-                    break;
+                    float c = LevelArt.HazardContrast(paint, behind);
+                    if (c < HazardContrast)
+                    {
+                        result.Problems.Add($"line {line.Line}: the hazard stands at {c:0.0}:1 against the {look.Name} backdrop, below {HazardContrast}:1");
+                        return;
+                    }
                 }
-            }
+            return;
         }
     }
+
+    /// <summary>Lines that place something that takes hearts or points.</summary>
+    public static bool IsHazard(LevelLine line) => line is BombLine or RiserLine or SpinnerLine { Carries: "bomb" };
 
     /// <summary>
     /// Runs the level from an empty store: 3 minutes without input, then the autopilot until it

@@ -8,9 +8,10 @@ namespace Coil.Platform;
 /// <item><see cref="Start"/>: once, in the first frame in which the object is active in the
 /// hierarchy, before the component's first <see cref="Update"/>. A panel that starts hidden
 /// runs its start when it is first shown.</item>
-/// <item><see cref="Update"/>: every frame while active, at any time scale, in creation order.</item>
+/// <item><see cref="Update"/>: every frame while active, at any time scale, by <see cref="PhaseInFrame"/>
+/// and within a phase in creation order.</item>
 /// <item><see cref="LateUpdate"/>: every frame while active, after every Update and every
-/// delayed step of the frame.</item>
+/// delayed step of the frame; by phase, then creation order, like Update.</item>
 /// <item><see cref="OnTriggerEnter"/> / <see cref="OnCollisionEnter"/>: after the frame's physics
 /// steps, once per contact that began, with the other object.</item>
 /// <item>Delayed steps (<see cref="Invoke"/>) and repeating calls (<see cref="InvokeRepeating"/>)
@@ -38,6 +39,16 @@ public abstract class Component
     internal bool Started { get; set; }
 
     internal long Order { get; set; }
+
+    /// <summary>
+    /// Where this component's per-frame operations run within their pass. Ordinary unless the
+    /// game depends on the order: then the component says so here, and the order no longer
+    /// follows the lines of a scene's builder. Read once, when the component is added.
+    /// </summary>
+    protected internal virtual FramePhase PhaseInFrame => FramePhase.Ordinary;
+
+    /// <summary><see cref="PhaseInFrame"/> as read when the component was added.</summary>
+    internal FramePhase PlacedPhase { get; set; }
 
     protected internal virtual void Start() { }
 
@@ -82,4 +93,15 @@ public abstract class Component
     internal Component CopyFields() => (Component)MemberwiseClone();
 
     public override string ToString() => GetType().Name;
+}
+
+/// <summary>
+/// The phases of a frame's Update and LateUpdate passes: every component of the first phase runs
+/// before any ordinary one, and the last after all of them; within a phase, in creation order.
+/// </summary>
+public enum FramePhase
+{
+    First = -1,
+    Ordinary = 0,
+    Last = 1,
 }

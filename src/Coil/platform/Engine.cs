@@ -51,6 +51,7 @@ public sealed partial class Engine
     private (string Name, object? Argument)? requestedScene;
     private bool drawing;
     private float timeScale = 1;
+    private float gameSpeed = 1;
     private float masterVolume = 1;
     private readonly Func<double>? saveClock;
 
@@ -122,6 +123,25 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// How fast the simulation runs against the clock, from 0.1 to 1: game time, and with it
+    /// physics, delayed steps and fuses, advances by the frame time times the time scale times
+    /// this, and each physics step is this share of <see cref="FixedStep"/>, so a slowed game
+    /// still takes one step a frame. 1 unless the scene sets it; every scene load puts it back to 1.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => gameSpeed;
+        set => gameSpeed = float.IsNaN(value) ? 1 : Math.Clamp(value, 0.1f, 1);
+    }
+
+    /// <summary>
+    /// A second store beside the progress, for what the game keeps that is not progress (the
+    /// ghosts of the best wins): saved like the progress, at most once a second, at scene loads
+    /// and at the end. In memory only unless the host gives it a file.
+    /// </summary>
+    public ProgressStore Keepsakes { get; set; } = new();
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Delayed steps and repeating calls waiting to run.</summary>
@@ -156,7 +176,7 @@ public sealed partial class Engine
         SceneLoadedThisFrame = false;
         UnscaledDeltaTime = realSeconds;
         UnscaledTime += realSeconds;
-        DeltaTime = realSeconds * timeScale;
+        DeltaTime = realSeconds * timeScale * gameSpeed;
         GameTime += DeltaTime;
 
         // 1. Input: sample the devices (or the script), then dispatch clicks.
@@ -173,7 +193,7 @@ public sealed partial class Engine
         // 3. Physics in fixed steps of game time; then the contacts that began.
         StepPhysics();
 
-        // 4. Per-frame operations, in creation order.
+        // 4. Per-frame operations, by phase and within a phase in creation order.
         var updates = CurrentScene.updates;
         for (int i = 0; i < updates.Count; i++)
         {
@@ -186,7 +206,7 @@ public sealed partial class Engine
         // 5. Delayed steps and repeating calls that fell due in game time.
         RunDueSteps();
 
-        // 6. Late per-frame operations.
+        // 6. Late per-frame operations, in the same order.
         var lateUpdates = CurrentScene.lateUpdates;
         for (int i = 0; i < lateUpdates.Count; i++)
         {
@@ -200,7 +220,9 @@ public sealed partial class Engine
         SettleFocus();
         RunRemovals();
         SceneLoadedThisFrame = ApplySceneRequest();
-        Store.Tick(saveClock?.Invoke() ?? UnscaledTime);
+        double saveTime = saveClock?.Invoke() ?? UnscaledTime;
+        Store.Tick(saveTime);
+        Keepsakes.Tick(saveTime);
         if (!SceneLoadedThisFrame)
         {
             drawing = true;
@@ -237,7 +259,11 @@ public sealed partial class Engine
     }
 
     /// <summary>Writes what is unsaved. The host calls it when the game ends.</summary>
-    public void Shutdown() => Store.Flush();
+    public void Shutdown()
+    {
+        Store.Flush();
+        Keepsakes.Flush();
+    }
 
     public GameObject CreateObject(string name, GameObject? parent = null) => Create(name, parent, template: false);
 
@@ -333,10 +359,19 @@ public sealed partial class Engine
         c.Order = nextOrder++;
         scene.unstarted.Add(c);
         var kind = ComponentKinds.Of(c.GetType());
-        if (kind.Update) scene.updates.Add(c);
-        if (kind.LateUpdate) scene.lateUpdates.Add(c);
+        c.PlacedPhase = c.PhaseInFrame;
+        if (kind.Update) InPhase(scene.updates, c);
+        if (kind.LateUpdate) InPhase(scene.lateUpdates, c);
         if (c is Canvas canvas) scene.canvases.Add(canvas);
         if (c is Camera camera) scene.cameras.Add(camera);
+    }
+
+    /// <summary>Adds a component after every one of its phase or an earlier one: creation order within a phase.</summary>
+    private static void InPhase(List<Component> list, Component c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].PlacedPhase > c.PlacedPhase) i--;
+        list.Insert(i, c);
     }
 
     private void RunStarts()
@@ -360,14 +395,15 @@ public sealed partial class Engine
     {
         var scene = CurrentScene;
         scene.physicsBacklog += DeltaTime;
+        float step = FixedStep * gameSpeed;
         int count = 0;
-        while (scene.physicsBacklog >= FixedStep - 1e-7 && count < MaxPhysicsSteps)
+        while (scene.physicsBacklog >= step - 1e-7 && count < MaxPhysicsSteps)
         {
-            Physics.Step(FixedStep);
-            scene.physicsBacklog -= FixedStep;
+            Physics.Step(step);
+            scene.physicsBacklog -= step;
             count++;
         }
-        if (count == MaxPhysicsSteps && scene.physicsBacklog >= FixedStep) scene.physicsBacklog = 0;
+        if (count == MaxPhysicsSteps && scene.physicsBacklog >= step) scene.physicsBacklog = 0;
         if (count > 0) Physics.DeliverContacts(this);
     }
 
@@ -427,6 +463,8 @@ public sealed partial class Engine
         // A sandbox of the store lasts as long as the scene that began it.
         Store.EndSandbox();
         Store.Flush();
+        Keepsakes.Flush();
+        gameSpeed = 1;
         if (Build(request.Name, request.Argument, builder) is not { } failure) return true;
         var home = Scenes.Home;
         if (home != null && home != request.Name && Scenes.Find(home) is { } homeBuilder)

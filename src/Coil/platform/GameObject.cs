@@ -149,9 +149,13 @@ public sealed class GameObject
         Engine.Register(component);
     }
 
+    /// <summary>The object's body while the physics holds it: a move unsettles it.</summary>
+    internal Body2D? Body { get; set; }
+
     internal void Moved()
     {
         MoveStamp++;
+        if (Body != null) Body.settled = false;
         foreach (var child in children) child.Moved();
     }
 

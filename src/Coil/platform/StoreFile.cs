@@ -38,14 +38,25 @@ public sealed class StoreFile : IStagedStorePersistence
     // Opened by the holder of the folder's lock: may sweep, set files aside and save.
     private readonly bool writer;
 
-    private StoreFile(string folder, IStoreFileSystem files, bool writer)
+    /// <summary>The file of what the game keeps beside the progress (the ghosts of best wins), written the same way.</summary>
+    public const string KeepsakesName = "keepsakes.json";
+
+    // This file's own names: the progress's, or another store's kept the same way beside it.
+    private readonly string name;
+    private readonly string backupName;
+    private readonly string tempName;
+
+    private StoreFile(string folder, IStoreFileSystem files, bool writer, string name)
     {
         Folder = folder;
         this.files = files;
         this.writer = writer;
-        FilePath = Path.Combine(folder, FileName);
-        BackupPath = Path.Combine(folder, BackupName);
-        TempPath = Path.Combine(folder, $"{TempName}-{Environment.ProcessId}");
+        this.name = name;
+        backupName = name + ".bak";
+        tempName = name + ".tmp";
+        FilePath = Path.Combine(folder, name);
+        BackupPath = Path.Combine(folder, backupName);
+        TempPath = Path.Combine(folder, $"{tempName}-{Environment.ProcessId}");
     }
 
     public string Folder { get; }
@@ -68,9 +79,13 @@ public sealed class StoreFile : IStagedStorePersistence
     /// <summary>Opens the store of a data folder through the given file system (tests pass one that fails on demand).</summary>
     public static ProgressStore Open(string folder, Log log, IStoreFileSystem files) => Open(folder, log, files, writer: true);
 
-    private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer)
+    /// <summary>Opens a store kept beside the progress under its own file name (such as <see cref="KeepsakesName"/>), as the progress is opened.</summary>
+    public static ProgressStore OpenNamed(string folder, string name, Log log, IStoreFileSystem? files = null) =>
+        Open(folder, log, files ?? RealStoreFileSystem.Instance, writer: true, name);
+
+    private static ProgressStore Open(string folder, Log log, IStoreFileSystem files, bool writer, string name = FileName)
     {
-        var file = new StoreFile(folder, files, writer);
+        var file = new StoreFile(folder, files, writer, name);
         Dictionary<string, StoreValue>? values = null;
         bool rewritten = false;
         try
@@ -167,7 +182,7 @@ public sealed class StoreFile : IStagedStorePersistence
         IReadOnlyList<string> names;
         try
         {
-            names = files.Names(Folder, TempName);
+            names = files.Names(Folder, tempName);
         }
         catch (Exception e)
         {
@@ -176,7 +191,7 @@ public sealed class StoreFile : IStagedStorePersistence
         }
         foreach (var name in names)
         {
-            if (name != TempName && !name.StartsWith(TempName + "-", StringComparison.Ordinal)) continue;
+            if (name != tempName && !name.StartsWith(tempName + "-", StringComparison.Ordinal)) continue;
             string path = Path.Combine(Folder, name);
             string shown = QuotedText.Short(name);
             try
@@ -211,7 +226,7 @@ public sealed class StoreFile : IStagedStorePersistence
         if (main == Outcome.Read)
         {
             if (bad.Count == 0) return values;
-            log.Warning($"{FileName}: {LeftOut(FilePath, bad, values!.Count)}");
+            log.Warning($"{name}: {LeftOut(FilePath, bad, values!.Count)}");
             rewritten = true;
             return values;
         }
@@ -219,14 +234,14 @@ public sealed class StoreFile : IStagedStorePersistence
             return null; // a fresh installation
 
         string first = main == Outcome.Missing
-            ? $"{FileName} is missing"
-            : $"{FileName} could not be read ({problem}) and {KeepAside(FilePath)}";
+            ? $"{name} is missing"
+            : $"{name} could not be read ({problem}) and {KeepAside(FilePath)}";
 
         var backup = TryRead(BackupPath, out values, out string? backupProblem, out bad);
         if (backup == Outcome.Read)
         {
             string partly = bad.Count == 0 ? "" : $"; of the backup, {LeftOut(BackupPath, bad, values!.Count)}";
-            log.Warning($"{first}; starting from the backup {BackupName}{partly}");
+            log.Warning($"{first}; starting from the backup {backupName}{partly}");
             rewritten = true;
             return values;
         }

@@ -118,6 +118,24 @@ public sealed class Transform
         return MathF.Abs(point.X - centre.X) <= halfW && MathF.Abs(point.Y - centre.Y) <= halfH;
     }
 
+    /// <summary>
+    /// Puts the object at a world x and y (depth kept) turned to a world z angle: what setting
+    /// <see cref="Position"/> and then <see cref="Rotation"/> does, with one move told instead of two.
+    /// </summary>
+    internal void SetPlace(float x, float y, float rotationZ)
+    {
+        if (!gameObject.IsAlive) return;
+        if (Parent != null)
+        {
+            Position = Position with { X = x, Y = y };
+            Rotation = Rotation with { Z = rotationZ };
+            return;
+        }
+        localPosition = localPosition with { X = x, Y = y };
+        localRotation = localRotation with { Z = rotationZ };
+        gameObject.Moved();
+    }
+
     /// <summary>Sets every local value at once without going through the world placement.</summary>
     internal void SetLocal(Vector3 position, Vector3 rotation, Vector3 scale)
     {

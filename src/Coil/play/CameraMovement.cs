@@ -15,6 +15,10 @@ public sealed class CameraMovement : Component
     private Vector2 screenPos;
     private Camera? camera;
 
+    // After every other late operation: the respawn watcher looks at the snake with the view
+    // as it was, and puts a fallen snake back before this judges it gone.
+    protected internal override FramePhase PhaseInFrame => FramePhase.Last;
+
     protected internal override void Start() => camera = gameObject.GetComponent<Camera>();
 
     protected internal override void LateUpdate()

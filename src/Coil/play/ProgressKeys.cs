@@ -3,6 +3,7 @@ using System.Text;
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
+using Coil.Scenes;
 
 namespace Coil.Play;
 
@@ -40,6 +41,19 @@ public static class ProgressKeys
         Int(store, refill_gift.GiftKey, problems, refill_gift.GiftTaken);
         Int(store, refill_gift.ClaimKey, problems, refill_gift.ClaimedEarlier);
         Int(store, Uimanagerbrackfen.SoundKey, problems, Uimanagerbrackfen.SoundOn, Uimanagerbrackfen.SoundOff);
+        // The aids' own keys.
+        Int(store, PlayAids.SpeedKey, problems, PlayAids.Speeds);
+        Int(store, PlayAids.FusesKey, problems, 0, 1);
+        Int(store, PlayAids.GhostKey, problems, 0, 1);
+        Int(store, PlayAids.HowtoKey, problems, 1);
+        Int(store, PlayAids.SteerHintKey, problems, 1);
+        Int(store, PlayAids.FallHintKey, problems, 1);
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
+        {
+            Int(store, PlayAids.StarsKey(n, assisted: true), problems, 1, 2, LevelKeys.MostStars);
+            Float(store, PlayAids.BestKey(n, assisted: false), problems);
+            Float(store, PlayAids.BestKey(n, assisted: true), problems);
+        }
         return problems;
     }
 

@@ -15,10 +15,7 @@ namespace Coil.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    /// <summary>
-    /// The camera and its wind, made before the snake: the wind's per-frame operation must come
-    /// before the snake's, whose every idle frame withdraws a wind request.
-    /// </summary>
+    /// <summary>The camera and its wind (whose per-frame operation runs first, before the snake's, whatever the order of building).</summary>
     public static CameraRig Camera(LevelKit kit)
     {
         var camera = Kit.SceneCamera(kit.Engine, kit.Look.SkyTop, "Main Camera");
@@ -36,23 +33,42 @@ public static class HudBuilder
 
     public static void Build(LevelKit kit, CameraRig rig, SnakeParts snake)
     {
-        var e = kit.Engine;
-        var data = kit.Data;
-        var camera = rig.View;
-        var wind = rig.Wind;
-        var cam = camera.gameObject;
-        // The watcher looks before the camera moves, with the same view the camera judges by.
-        var respawn = cam.AddComponent<RespawnWatcher>();
+        var respawn = Watch(kit, rig, snake);
+        Follow(rig, snake);
+        Hud(kit, rig, snake, respawn);
+    }
+
+    /// <summary>
+    /// The respawn watcher on the camera, with its cue. It looks before the camera moves, with
+    /// the same view the camera judges by: the camera's movement runs last, whichever is added first.
+    /// </summary>
+    public static RespawnWatcher Watch(LevelKit kit, CameraRig rig, SnakeParts snake)
+    {
+        var respawn = rig.View.gameObject.AddComponent<RespawnWatcher>();
         respawn.head = snake.HeadBody;
         respawn.tail = snake.Tail;
         respawn.start = LevelBuilder.SnakeStart;
         respawn.controller = snake.Controller;
-        var ring = e.CreateObject("respawn cue");
+        var ring = kit.Engine.CreateObject("respawn cue");
         // A pale disc that swells and fades where the snake comes back (a tinted glow read as a blob).
         respawn.cue = LevelKit.Sprite(ring, LevelArt.Ball, new Vector2(1.6f, 1.6f), Color.Hex(0xBFE3FF).WithAlpha(0.6f), 11);
-        cam.AddComponent<CameraMovement>().player = snake.Head;
+        return respawn;
+    }
 
-        snake.Controller.view = camera;
+    /// <summary>The camera's movement after the snake, and the snake's view.</summary>
+    public static void Follow(CameraRig rig, SnakeParts snake)
+    {
+        rig.View.gameObject.AddComponent<CameraMovement>().player = snake.Head;
+        snake.Controller.view = rig.View;
+    }
+
+    /// <summary>The HUD over the camera.</summary>
+    public static void Hud(LevelKit kit, CameraRig rig, SnakeParts snake, RespawnWatcher respawn)
+    {
+        var camera = rig.View;
+        var e = kit.Engine;
+        var data = kit.Data;
+        var wind = rig.Wind;
 
         var canvas = Kit.Canvas(e);
         var ui = canvas.AddComponent<UIManager>();
@@ -118,6 +134,12 @@ public static class HudBuilder
         keys.pausePanel = panels.Pause;
         keys.winPanel = panels.Win;
         keys.losePanel = panels.Lose;
+        var restart = pauseObject.AddComponent<RestartKey>();
+        restart.level = kit.Level;
+        restart.winPanel = panels.Win;
+        restart.losePanel = panels.Lose;
+
+        AidsBuilder.Build(kit, canvas, camera, snake, respawn, panels);
 
         e.CreateObject("levels_controller").AddComponent<levels_controller>().nextlevel = LevelBuilder.NextKey(kit.Level);
     }
@@ -129,12 +151,19 @@ public static class HudBuilder
         {
             var band = Kit.Panel(e, "sidecolor band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 112), new Vector2(Kit.Width, 6), Palette.Accent, false, Coil.Platform.Sprite.Box);
             var c = band.gameObject.AddComponent<sidecolor>();
-            c.m_colors.AddRange(new[] { Palette.Accent, Palette.Pink, Palette.Blue, Palette.Good });
+            // The colours the line names, else every scoring colour the level's platforms wear:
+            // the band tells a player what the tower holds.
+            var names = new List<string>(line.Colours);
+            if (names.Count == 0)
+                foreach (var p in kit.Data.Of<PlatformLine>())
+                    if (!names.Contains(p.Colour)) names.Add(p.Colour);
+            foreach (var name in names) c.m_colors.Add(LevelArt.ColourOf(name));
             c.speed = 1.5f;
         }
         else
         {
-            var badge = Kit.Panel(e, "colorimage badge", strip.gameObject, new Vector2(-Kit.Width / 2 + 44, 0), new Vector2(58, 58), Palette.Violet, false, Coil.Platform.Sprite.Circle);
+            // At the right end of the title strip, clear of the hearts: it whitens as the minutes in the level go by.
+            var badge = Kit.Panel(e, "colorimage badge", strip.gameObject, new Vector2(Kit.Width / 2 - 40, 0), new Vector2(30, 30), Palette.Violet, false, Coil.Platform.Sprite.Circle);
             badge.gameObject.AddComponent<colorimage>().duration = 5;
         }
     }
@@ -191,12 +220,18 @@ public static class EndPanelBuilder
 
     private const float WinHeight = 620;
 
+    /// <summary>The pause panel's card: room for the row of aid buttons between its title and Resume.</summary>
+    internal const float PauseHeight = 520;
+
+    /// <summary>Where the pause panel's row of aid buttons stands.</summary>
+    internal const float AidRowY = 70;
+
     public static Panels Build(LevelKit kit, GameObject canvas, UIManager ui, menu pause)
     {
         var e = kit.Engine;
-        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: 400);
+        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: PauseHeight);
         // A panel's main choice takes the keys' focus when it opens.
-        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(400)), new Vector2(460, 96), "Resume", pause.play, Palette.Good).preferredFocus = true;
+        Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(PauseHeight)), new Vector2(460, 96), "Resume", pause.play, Palette.Good).preferredFocus = true;
 
         var winner = Panel(kit, canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
         // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.

@@ -21,6 +21,9 @@ public static class ItemBuilders
             case FishLine f: Fish(kit, f); break;
             case SpinnerLine s: Spinner(kit, s); break;
             case BalloonLine b: Balloon(kit, b); break;
+            case SpawnerLine s: Spawner(kit, s); break;
+            case LoveLine l: Love(kit, l); break;
+            case HintLine h: Hint(kit, h); break;
             case SceneryLine s: LevelScenery.Draw(kit.Engine, kit.Look, s.Kind, s.X, s.Y, s.Scale, kit.Next("scenery ")); break;
             case PlaceLine p: Place(kit, p); break;
             case HomeLine h: Home(kit, h); break;
@@ -37,7 +40,7 @@ public static class ItemBuilders
         var p = e.CreateObject(kit.Next(line.Hidden ? "ledge" : "platform"));
         p.Tag = line.Colour;
         p.Transform.Position = new Vector3(line.X, line.Y, 0);
-        LevelKit.Sprite(p, LevelArt.Platform, new Vector2(line.Width, 0.34f), LevelArt.ColourOf(line.Colour), 2);
+        Deck(kit, p, line.Width, line.Colour);
         var body = LevelKit.StaticBox(p, line.Width, 0.3f, oneWay: true);
         if (line.Motion is { } motion)
         {
@@ -57,22 +60,46 @@ public static class ItemBuilders
         return p;
     }
 
-    private static void Star(LevelKit kit, StarLine line)
+    private static void Star(LevelKit kit, StarLine line) => Star(kit, line.Tag, new Vector3(line.X, line.Y, 0), null);
+
+    /// <summary>A star; on a moving parent (a spinner's arm) it is carried round and follows it.</summary>
+    private static GameObject Star(LevelKit kit, string tag, Vector3 at, GameObject? parent)
     {
-        var s = kit.Engine.CreateObject(kit.Next("star"));
-        s.Tag = line.Tag;
-        s.Transform.Position = new Vector3(line.X, line.Y, 0);
+        var s = kit.Engine.CreateObject(kit.Next("star"), parent);
+        s.Tag = tag;
+        if (parent == null) s.Transform.Position = at;
+        else s.Transform.LocalPosition = at;
         // Two triangles, one turned over, with their centres on the star's centre: a six-pointed
         // star, on a bigger white one that rims it, so it reads bright on every group's dark sky.
         // It twinkles (a slow swell and a little turn) as a prize would.
         var look = kit.Engine.CreateObject("look", s);
         StarShape(kit, look, "rim", 0.66f, StarRim, 2);
-        StarShape(kit, look, "shape", 0.5f, LevelArt.StarColour(line.Tag), 3);
-        look.AddComponent<Twinkle>().phase = line.X + line.Y;
+        StarShape(kit, look, "shape", 0.5f, LevelArt.StarColour(tag), 3);
+        look.AddComponent<Twinkle>().phase = at.X + at.Y;
         var body = s.AddComponent<Body2D>();
-        body.bodyType = BodyKind.Static;
+        body.bodyType = parent == null ? BodyKind.Static : BodyKind.Kinematic;
         body.contactsOnly = true;
         body.shapes.Add(Shape2D.Circle(0.32f));
+        return s;
+    }
+
+    /// <summary>
+    /// A platform's deck: its colour, and its colour's mark across it (none, dots or notches), so
+    /// that two colours never read alike by hue alone.
+    /// </summary>
+    private static void Deck(LevelKit kit, GameObject p, float width, string colour)
+    {
+        var paint = LevelArt.ColourOf(colour);
+        LevelKit.Sprite(p, LevelArt.Platform, new Vector2(width, 0.34f), paint, 2);
+        if (ScoringColours.Of(colour) is not { Marks: > 0 } c) return;
+        bool dots = c.Mark == ScoreMark.Dots;
+        float gap = dots ? 0.26f : 0.16f;
+        for (int i = 0; i < c.Marks; i++)
+        {
+            float x = (i - (c.Marks - 1) / 2f) * gap;
+            if (dots) kit.Child(p, "mark", LevelArt.Ball, new Vector2(x, 0), new Vector2(0.16f, 0.16f), 2, Palette.Tone(paint, 0.7f));
+            else kit.Child(p, "mark", LevelArt.Brick, new Vector2(x, 0), new Vector2(0.07f, 0.26f), 2, Palette.Tone(paint, -0.55f));
+        }
     }
 
     /// <summary>The light rim behind every star.</summary>
@@ -104,17 +131,29 @@ public static class ItemBuilders
         track.right = Math.Min(LevelFile.HalfWidth - 0.3f, line.X + 0.9f);
     }
 
-    private static void Bomb(LevelKit kit, BombLine line)
+    private static void Bomb(LevelKit kit, BombLine line) => Bomb(kit, line.Fuse, line.Delayed, line.Wake, new Vector3(line.X, line.Y, 0), null);
+
+    /// <summary>
+    /// A bomb; on a moving parent (a spinner's arm) it is carried round. A plain bomb is a dark
+    /// ball with a rim of the level's hazard paint; a delayed one (bomb2) a dark rounded square
+    /// with four spikes, which lie flat while it sleeps and stand out, throbbing, once it wakes.
+    /// Lit, both show a ring of sparks closing in as the fuse burns.
+    /// </summary>
+    private static GameObject Bomb(LevelKit kit, float fuse, bool delayed, float wake, Vector3 at, GameObject? parent)
     {
         var e = kit.Engine;
-        var root = e.CreateObject(kit.Next(line.Delayed ? "bomb2_" : "bomb"));
+        var root = e.CreateObject(kit.Next(delayed ? "bomb2_" : "bomb"), parent);
         root.Tag = "bomb";
-        root.Transform.Position = new Vector3(line.X, line.Y, 0);
-        LevelKit.Sensor(root, BodyKind.Static, Shape2D.Circle(0.42f));
-        var picture = kit.Child(root, "bomb0", LevelArt.Bomb, Vector2.Zero, new Vector2(0.62f, 0.62f), 4);
+        if (parent == null) root.Transform.Position = at;
+        else root.Transform.LocalPosition = at;
+        LevelKit.Sensor(root, parent == null ? BodyKind.Static : BodyKind.Kinematic, Shape2D.Circle(0.42f));
+        var shell = delayed ? LevelArt.Bomb2 : LevelArt.Bomb;
+        var picture = kit.Child(root, "bomb0", shell, Vector2.Zero, delayed ? new Vector2(0.56f, 0.56f) : new Vector2(0.62f, 0.62f), 4);
         // The bright rim is what stands out against the dark backdrop of every group.
-        var rim = kit.Child(picture, "rim", LevelArt.Ball, Vector2.Zero, new Vector2(0.8f, 0.8f), 3, LevelArt.BombRim);
-        kit.Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
+        var rim = kit.Child(picture, "rim", delayed ? LevelArt.Bomb2 : LevelArt.Ball, Vector2.Zero, delayed ? new Vector2(0.74f, 0.74f) : new Vector2(0.8f, 0.8f), 3, kit.Hazard);
+        if (delayed) picture.Transform.LocalRotation = new Vector3(0, 0, 45);
+        var fuseLine = kit.Child(picture, "fuse", LevelArt.Fuse, new Vector2(0.12f, 0.36f), new Vector2(0.06f, 0.2f), 5);
+        if (delayed) fuseLine.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
         var blast = kit.Child(root, "enfejar", LevelArt.Blast, Vector2.Zero, new Vector2(1.8f, 1.8f), 10);
         var core = kit.Child(blast, "core", LevelArt.BlastCore, Vector2.Zero, new Vector2(1.0f, 1.0f), 11);
         blast.AddComponent<SoundOnShow>().sound = "explosion";
@@ -138,74 +177,217 @@ public static class ItemBuilders
         defused.SetActive(false);
 
         TimeBomb b;
-        if (line.Delayed)
+        if (delayed)
         {
             var b2 = root.AddComponent<bomb2>();
             var animator = root.AddComponent<Animator>();
             b2.Aimatorset = root;
-            b2.sec2 = 3;
+            b2.sec2 = wake;
+            var spikes = new Transform[4];
+            for (int i = 0; i < 4; i++)
+            {
+                float a = i * MathF.PI / 2;
+                var spike = kit.Child(root, "spike", LevelArt.Spike, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.4f, new Vector2(0.2f, 0.2f), 3, kit.Hazard);
+                spike.Transform.LocalRotation = new Vector3(0, 0, i * 90 - 90);
+                spikes[i] = spike.Transform;
+            }
             var pulse = root.AddComponent<BombPulse>();
             pulse.animator = animator;
             pulse.picture = picture;
+            pulse.spikes = spikes;
+            pulse.rim = rim.GetComponent<SpriteRenderer>();
+            pulse.awake = kit.Hazard;
+            pulse.asleep = Palette.Tone(kit.Hazard, -0.45f);
+            pulse.bomb = b2;
             b = b2;
         }
         else b = root.AddComponent<bomb>();
         b.bomb0 = picture;
         b.enfejar = blast;
         b.score = defused;
-        b.sec = line.Fuse;
+        b.sec = fuse;
         b.burn = LevelArt.BombBurnt;
+        kit.Bombs.Add(b);
         var dims = root.AddComponent<BombRim>();
         dims.bomb = b;
         dims.rim = rim.GetComponent<SpriteRenderer>();
+
+        // The ring of a lit fuse: sparks that close in on the bomb as the fuse burns.
+        var ring = e.CreateObject("fuse ring", root);
+        var sparks = new Transform[10];
+        for (int i = 0; i < sparks.Length; i++)
+            sparks[i] = kit.Child(ring, "spark", LevelArt.Ball, Vector2.Zero, new Vector2(0.13f, 0.13f), 6, kit.Hazard).Transform;
+        var tip = kit.Child(picture, "fuse spark", LevelArt.Ball, Vector2.Zero, new Vector2(0.16f, 0.16f), 6, Palette.Yellow);
+        var burning = root.AddComponent<FuseRing>();
+        burning.bomb = b;
+        burning.ring = ring;
+        burning.sparks = sparks;
+        burning.fuse = fuseLine.Transform;
+        burning.tip = tip;
         root.AddComponent<Clickable>().onClick.AddListener(b.shooti);
+        return root;
     }
 
     private static void Riser(LevelKit kit, RiserLine line)
     {
         var e = kit.Engine;
         var block = e.CreateTemplate(kit.Next("rising block "));
-        LevelKit.Sprite(block, LevelArt.Riser, new Vector2(4, 1), LevelArt.RiserColour, 4);
-        kit.Child(block, "stripe", LevelArt.Riser, new Vector2(0, 0), new Vector2(3.4f, 0.24f), 4, Palette.Tone(LevelArt.RiserColour, 0.45f));
+        // White-hot, with dark stripes across it: the look of every danger of the level.
+        LevelKit.Sprite(block, LevelArt.Riser, new Vector2(4, 1), kit.Hazard, 4);
+        kit.Child(block, "stripe", LevelArt.Riser, new Vector2(0, 0.22f), new Vector2(3.4f, 0.16f), 4, LevelArt.HazardDark);
+        kit.Child(block, "stripe", LevelArt.Riser, new Vector2(0, -0.22f), new Vector2(3.4f, 0.16f), 4, LevelArt.HazardDark);
         LevelKit.Sensor(block, BodyKind.Kinematic, Shape2D.Box(4, 1));
         block.AddComponent<Mover>().s = line.Rise;
 
         var vent = e.CreateObject(kit.Next("riser"));
         vent.Transform.Position = new Vector3(line.X - 0.5f, line.Y - 0.5f, 0);
-        kit.Child(vent, "vent", LevelArt.Vent, new Vector2(0.5f, 0.1f), new Vector2(1.2f, 0.3f), 1);
+        // The mouth: a lip of hazard paint round a dark throat, bright against every sky.
+        kit.Child(vent, "vent", LevelArt.Vent, new Vector2(0.5f, 0.1f), new Vector2(1.3f, 0.36f), 1, kit.Hazard);
+        kit.Child(vent, "throat", LevelArt.Vent, new Vector2(0.5f, 0.14f), new Vector2(0.9f, 0.16f), 1, LevelArt.HazardDark);
         var spawner = vent.AddComponent<instantiatbullet>();
         spawner.z = block;
         spawner.l = 0.3f;
         spawner.p = line.Rate;
     }
 
+    /// <summary>The scale the fish's wall rule gives it; its parts are drawn for that scale.</summary>
+    private const float FishScale = 19;
+
+    /// <summary>
+    /// A fish that swims wall to wall with a platform on its back. The fish turns at the walls
+    /// (a sensor as wide as the platform, which the walls' areas meet); the platform is a child
+    /// kept at the world's scale, so it is as wide as its line says whichever way the fish faces.
+    /// </summary>
     private static void Fish(LevelKit kit, FishLine line)
     {
-        var fish = kit.Engine.CreateObject(kit.Next("fish"));
-        fish.Transform.Position = new Vector3(0, line.Y, 0);
-        // The wall rule sets the scale to 19 (or -19): the picture is drawn for that scale.
-        fish.Transform.LocalScale = new Vector3(line.Speed >= 0 ? -19 : 19, 19, 1);
-        LevelKit.Sprite(fish, LevelArt.Fish, new Vector2(0.04f, 0.025f), Color.White, 3);
-        LevelKit.Sensor(fish, BodyKind.Kinematic, Shape2D.Box(0.04f, 0.025f));
+        var e = kit.Engine;
+        var fish = e.CreateObject(kit.Next("fish"));
+        fish.Transform.Position = new Vector3(line.X, line.Y, 0);
+        fish.Transform.LocalScale = new Vector3(line.Speed >= 0 ? -FishScale : FishScale, FishScale, 1);
+        float k = 1 / FishScale;
+        // Drawn facing left (the scale the right wall gives it); a negative x scale turns it round.
+        LevelKit.Sprite(fish, LevelArt.Fish, new Vector2(line.Width * 0.7f, 0.5f) * k, Color.White, 3);
+        var tail = kit.Child(fish, "tail", LevelArt.FishTail, new Vector2(line.Width * 0.42f, 0) * k, new Vector2(0.5f, 0.4f) * k, 3);
+        tail.Transform.LocalRotation = new Vector3(0, 0, 90);
+        kit.Child(fish, "eye", LevelArt.Pupil, new Vector2(-line.Width * 0.22f, 0.06f) * k, new Vector2(0.08f, 0.08f) * k, 4);
+        LevelKit.Sensor(fish, BodyKind.Kinematic, Shape2D.Box(line.Width * k, 0.3f * k));
         fish.AddComponent<movingfish>().z = line.Speed;
+
+        var back = e.CreateObject(kit.Next("fish back "), fish);
+        back.Tag = line.Colour;
+        back.Transform.LocalPosition = new Vector3(0, 0.32f * k, 0);
+        back.Transform.LocalScale = new Vector3(k, k, 1);
+        Deck(kit, back, line.Width, line.Colour);
+        var body = LevelKit.StaticBox(back, line.Width, 0.3f, oneWay: true);
+        body.bodyType = BodyKind.Kinematic;
     }
 
+    /// <summary>
+    /// A turning cross; with a load it carries four stars or four bombs at the ends of its arms,
+    /// which sweep round through the way.
+    /// </summary>
     private static void Spinner(LevelKit kit, SpinnerLine line)
     {
         var s = kit.Engine.CreateObject(kit.Next("spinner"));
         s.Transform.Position = new Vector3(line.X, line.Y, 0);
-        LevelKit.Sprite(s, LevelArt.Spinner, new Vector2(1.4f, 0.16f), Color.White, 1);
-        kit.Child(s, "blade", LevelArt.Spinner, Vector2.Zero, new Vector2(0.16f, 1.4f), 1);
+        float arm = 2 * line.Radius;
+        LevelKit.Sprite(s, LevelArt.Spinner, new Vector2(arm, 0.14f), Color.White, 1);
+        kit.Child(s, "blade", LevelArt.Spinner, Vector2.Zero, new Vector2(0.14f, arm), 1);
+        kit.Child(s, "hub", LevelArt.Ball, Vector2.Zero, new Vector2(0.26f, 0.26f), 1, Palette.Muted);
         s.AddComponent<rotaratecs>().turn = line.Turn;
+        if (line.Carries == null) return;
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2;
+            var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * line.Radius;
+            if (line.Carries == "bomb") Bomb(kit, 3, delayed: false, 3, at, s);
+            else Star(kit, line.Carries, at, s);
+        }
     }
 
+    /// <summary>A balloon rising from the start with a basket of its colour to bounce on; it rises on out of the tower.</summary>
     private static void Balloon(LevelKit kit, BalloonLine line)
     {
         var b = kit.Engine.CreateObject(kit.Next("balloon"));
         b.Transform.Position = new Vector3(line.X, line.Y, 0);
-        LevelKit.Sprite(b, LevelArt.Balloon, new Vector2(0.5f, 0.62f), Color.White, 1);
-        kit.Child(b, "string", LevelArt.Pole, new Vector2(0, -0.5f), new Vector2(0.02f, 0.4f), 1);
+        BalloonParts(kit, b, line.Colour, Vector2.One);
         b.AddComponent<Moveritems>().s = line.Rise;
+    }
+
+    /// <summary>The balloon, its strings and the basket (a platform moved with it), drawn for the parent's scale.</summary>
+    private static void BalloonParts(LevelKit kit, GameObject b, string colour, Vector2 scale)
+    {
+        var k = new Vector2(1 / scale.X, 1 / scale.Y);
+        kit.Child(b, "envelope", LevelArt.Balloon, new Vector2(0, 0.75f) * k, new Vector2(0.9f, 1.05f) * k, 1);
+        kit.Child(b, "string", LevelArt.Pole, new Vector2(-0.3f, 0.05f) * k, new Vector2(0.03f, 0.5f) * k, 1);
+        kit.Child(b, "string", LevelArt.Pole, new Vector2(0.3f, 0.05f) * k, new Vector2(0.03f, 0.5f) * k, 1);
+        var basket = b.IsTemplate ? kit.Engine.CreateTemplate(kit.Next("basket "), b) : kit.Engine.CreateObject(kit.Next("basket "), b);
+        basket.Tag = colour;
+        basket.Transform.LocalPosition = new Vector3(0, -0.25f * k.Y, 0);
+        basket.Transform.LocalScale = new Vector3(k, 1);
+        Deck(kit, basket, 1.4f, colour);
+        LevelKit.StaticBox(basket, 1.4f, 0.3f, oneWay: true).bodyType = BodyKind.Kinematic;
+    }
+
+    /// <summary>Where a spawner's copies come out, from the spawner's origin (before its scale).</summary>
+    private static readonly Vector2 SpawnPlace = new(0.5f, 0.5f);
+
+    /// <summary>The scale a spawner gives each copy.</summary>
+    private static readonly Vector2 SpawnScale = new(0.22f, 0.76f);
+
+    /// <summary>
+    /// A post that lets balloons go: each rises RISE a frame and is gone 5 s after its first
+    /// frame. The spawner's own object is scaled so that its copies, which it scales down, come
+    /// out at the world's size, at the post.
+    /// </summary>
+    private static void Spawner(LevelKit kit, SpawnerLine line)
+    {
+        var e = kit.Engine;
+        var post = e.CreateObject(kit.Next("spawner post "));
+        post.Transform.Position = new Vector3(line.X, line.Y - 0.3f, 0);
+        LevelKit.Sprite(post, LevelArt.Pole, new Vector2(0.12f, 0.7f), Palette.Muted, 1);
+        kit.Child(post, "cap", LevelArt.Ball, new Vector2(0, 0.38f), new Vector2(0.34f, 0.34f), 1, LevelArt.ColourOf(line.Colour));
+
+        var balloon = e.CreateTemplate(kit.Next("spawned balloon "));
+        BalloonParts(kit, balloon, line.Colour, Vector2.One);
+        // The spawner's scale is undone by its own: the rise a frame is in its local units.
+        balloon.AddComponent<Moveritems>().s = line.Rise * SpawnScale.Y;
+        balloon.AddComponent<destroy3>();
+
+        var spawner = e.CreateObject(kit.Next("spawner"));
+        var undo = new Vector2(1 / SpawnScale.X, 1 / SpawnScale.Y);
+        spawner.Transform.LocalScale = new Vector3(undo, 1);
+        spawner.Transform.Position = new Vector3(line.X - SpawnPlace.X * undo.X, line.Y - SpawnPlace.Y * undo.Y, 0);
+        var s = spawner.AddComponent<instantiatbullet>();
+        s.z = balloon;
+        s.l = 0.3f;
+        s.p = line.Rate;
+    }
+
+    /// <summary>A heart to fly through: tagged "love", which the snake's scorer knows; it gives one heart back and goes.</summary>
+    private static void Love(LevelKit kit, LoveLine line)
+    {
+        var h = kit.Engine.CreateObject(kit.Next("love"));
+        h.Tag = "love";
+        h.Transform.Position = new Vector3(line.X, line.Y, 0);
+        var look = kit.Engine.CreateObject("look", h);
+        kit.Child(look, "lobe", LevelArt.Heart, new Vector2(-0.12f, 0.06f), new Vector2(0.3f, 0.3f), 3);
+        kit.Child(look, "lobe", LevelArt.Heart, new Vector2(0.12f, 0.06f), new Vector2(0.3f, 0.3f), 3);
+        var point = kit.Child(look, "point", LevelArt.HeartPoint, new Vector2(0, -0.1f), new Vector2(0.5f, 0.3f), 3);
+        point.Transform.LocalRotation = new Vector3(0, 0, 180);
+        look.AddComponent<Twinkle>().phase = line.X + line.Y;
+        LevelKit.Sensor(h, BodyKind.Static, Shape2D.Circle(0.34f));
+        h.AddComponent<LovePickup>();
+    }
+
+    /// <summary>An arrow showing the way at the start; it fades as it goes and is gone 5 s after its first frame.</summary>
+    private static void Hint(LevelKit kit, HintLine line)
+    {
+        var a = kit.Engine.CreateObject(kit.Next("hint"));
+        a.Transform.Position = new Vector3(line.X, line.Y, 0);
+        a.Transform.LocalRotation = new Vector3(0, 0, line.Direction switch { "left" => 90, "down" => 180, "right" => -90, _ => 0 });
+        LevelKit.Sprite(a, LevelArt.Arrow, new Vector2(0.7f, 0.6f), Color.White, 7);
+        a.AddComponent<mahv>();
     }
 
     private static void Place(LevelKit kit, PlaceLine line)

@@ -55,8 +55,14 @@ public sealed class LevelKit(Engine e, LevelData data, int level)
     public int Level { get; } = level;
     public LevelLook Look { get; } = LevelLook.ForGroup(data.Group);
 
+    /// <summary>What every hazard of the level wears: the paint furthest from this snake's colour and the scoring colours.</summary>
+    public Color Hazard { get; } = LevelArt.HazardFor(GameSettings.SnakeColor(e.Store));
+
     /// <summary>The house at the top, once its line is built.</summary>
     public GameObject? Home { get; set; }
+
+    /// <summary>The level's bombs, as their lines are built (the assist lengthens their fuses).</summary>
+    public List<Coil.Actors.TimeBomb> Bombs { get; } = new();
 
     /// <summary>The six place markers, made with the snake, placed by the place lines.</summary>
     public List<GameObject> Markers { get; } = new();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Coil.Actors;
 using Coil.Levels;
 
 namespace Coil.Scenes;
@@ -8,7 +9,11 @@ namespace Coil.Scenes;
 public sealed class LevelFileException(string message) : Exception(message);
 
 /// <summary>One line of a level file that places something; <see cref="Line"/> is its line number.</summary>
-public abstract record LevelLine(int Line);
+public abstract record LevelLine(int Line)
+{
+    /// <summary>The highest y the line places anything at (as placed, or at the top of its travel); the tower must reach it.</summary>
+    public abstract float Top { get; }
+}
 
 /// <summary>
 /// How a platform moves: <see cref="Centred"/> swings it Offset to each side of its place
@@ -18,40 +23,102 @@ public abstract record LevelLine(int Line);
 public sealed record PlatformMotion(Vector2 Offset, float Speed, bool Centred);
 
 /// <summary>A platform the snake bounces on; a hidden one (a ledge) shows when the snake comes near.</summary>
-public sealed record PlatformLine(int Line, float X, float Y, float Width, string Colour, bool Hidden, PlatformMotion? Motion) : LevelLine(Line);
+public sealed record PlatformLine(int Line, float X, float Y, float Width, string Colour, bool Hidden, PlatformMotion? Motion) : LevelLine(Line)
+{
+    public override float Top => Y + Math.Max(0, Motion?.Offset.Y ?? 0);
+}
 
-public sealed record StarLine(int Line, float X, float Y, string Tag) : LevelLine(Line);
+public sealed record StarLine(int Line, float X, float Y, string Tag) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
 public sealed record MouseLine(int Line, float X, float Y, bool FacingRight) : LevelLine(Line)
 {
     public string Tag => FacingRight ? "mouse-r" : "mouse-L";
+    public override float Top => Y;
 }
 
-/// <summary>A time bomb; the delayed kind (bomb2) only starts to pulse a while after the level starts.</summary>
-public sealed record BombLine(int Line, float X, float Y, float Fuse, bool Delayed) : LevelLine(Line);
+/// <summary>
+/// A time bomb. The delayed kind (bomb2) wears its own shell and wakes <see cref="Wake"/>
+/// seconds after the level starts: from then on it throbs, a warning that it is primed.
+/// </summary>
+public sealed record BombLine(int Line, float X, float Y, float Fuse, bool Delayed, float Wake = 3) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
 /// <summary>A vent that lets out rising blocks: Rise units a frame, one in about Rate frames.</summary>
-public sealed record RiserLine(int Line, float X, float Y, float Rise, int Rate) : LevelLine(Line);
+public sealed record RiserLine(int Line, float X, float Y, float Rise, int Rate) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
-/// <summary>A fish swimming from wall to wall at Speed units a second (scenery: nothing in play meets it).</summary>
-public sealed record FishLine(int Line, float Y, float Speed) : LevelLine(Line);
+/// <summary>A fish swimming from wall to wall at Speed units a second, a platform of Colour on its back.</summary>
+public sealed record FishLine(int Line, float X, float Y, float Width, string Colour, float Speed) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
-/// <summary>A turning cross, Turn degrees a second (scenery).</summary>
-public sealed record SpinnerLine(int Line, float X, float Y, float Turn) : LevelLine(Line);
+/// <summary>
+/// A cross turning Turn degrees a second; with Carries it holds four of that (a star kind or
+/// bombs) at Radius from its hub, so they sweep round through the snake's way.
+/// </summary>
+public sealed record SpinnerLine(int Line, float X, float Y, float Turn, float Radius, string? Carries) : LevelLine(Line)
+{
+    public override float Top => Y + Radius;
+}
 
-/// <summary>A balloon drifting up Rise units a frame (scenery).</summary>
-public sealed record BalloonLine(int Line, float X, float Y, float Rise) : LevelLine(Line);
+/// <summary>A balloon rising Rise units a frame from the level's start, a basket of Colour under it to bounce on.</summary>
+public sealed record BalloonLine(int Line, float X, float Y, float Rise, string Colour) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
+
+/// <summary>A post that lets balloons go (one in about Rate frames), each rising Rise a frame for 5 s with a basket of Colour.</summary>
+public sealed record SpawnerLine(int Line, float X, float Y, float Rise, int Rate, string Colour) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
+
+/// <summary>A heart to fly through: one heart back, once.</summary>
+public sealed record LoveLine(int Line, float X, float Y) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
+
+/// <summary>An arrow that shows the way at the start and is gone 5 s later.</summary>
+public sealed record HintLine(int Line, float X, float Y, string Direction) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
 /// <summary>One of the group's scenery pictures, drawn behind play at Scale times its own size.</summary>
-public sealed record SceneryLine(int Line, string Kind, float X, float Y, float Scale) : LevelLine(Line);
+public sealed record SceneryLine(int Line, string Kind, float X, float Y, float Scale) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
 /// <summary>A place area across the tower at Y, showing flag 1 or 2 at X when the snake passes.</summary>
-public sealed record PlaceLine(int Line, float X, float Y, int Number) : LevelLine(Line);
+public sealed record PlaceLine(int Line, float X, float Y, int Number) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
-public sealed record HomeLine(int Line, float X, float Y) : LevelLine(Line);
+public sealed record HomeLine(int Line, float X, float Y) : LevelLine(Line)
+{
+    public override float Top => Y;
+}
 
-/// <summary>A HUD effect: the colour band under the strip (sidecolor) or the tinting badge (colorimage).</summary>
-public sealed record EffectLine(int Line, string Name) : LevelLine(Line);
+/// <summary>
+/// A HUD effect: the colour band under the strip cycling through Colours, the level's
+/// scoring colours (sidecolor), or the badge that whitens as the minutes go by (colorimage).
+/// </summary>
+public sealed record EffectLine(int Line, string Name, IReadOnlyList<string> Colours) : LevelLine(Line)
+{
+    /// <summary>It sits on the HUD, not in the tower.</summary>
+    public override float Top => float.NegativeInfinity;
+}
 
 /// <summary>A level as its file describes it.</summary>
 public sealed class LevelData
@@ -67,6 +134,9 @@ public sealed class LevelData
 
     /// <summary>Every placing line, in file order.</summary>
     public required IReadOnlyList<LevelLine> Lines { get; init; }
+
+    /// <summary>The fingerprint of the file's text (<see cref="LevelFile.PrintOf"/>).</summary>
+    public string Print { get; init; } = "";
 
     public HomeLine Home => Of<HomeLine>()[0];
 
@@ -87,30 +157,11 @@ public sealed class LevelData
 
 /// <summary>
 /// Reads level files: one thing a line, words separated by spaces, numbers with a decimal
-/// point; a # starts a note that runs to the end of its line; blank lines are skipped. X runs from -4.2 (left wall) to
-/// 4.2 (right wall); Y from -6 (the ground floor's top) up to the tower's height.
-/// <code>
-/// title WORDS...                          the level's name, shown under the HUD
-/// group 1|2|3                             the look (backdrop, palette, scenery); default: the map group
-/// height H                                tower height above the ground floor (10 to 400)
-/// platform X Y WIDTH COLOUR               a platform; COLOUR scores on every bounce
-/// platform X Y WIDTH COLOUR move RANGE SPEED    ... sliding RANGE units to each side, top speed SPEED
-/// platform X Y WIDTH COLOUR path DX DY SPEED    ... travelling to (X+DX, Y+DY) and back, top speed SPEED
-/// ledge X Y WIDTH COLOUR [move|path ...]  a hidden platform, shown when the snake comes within about 1.2
-/// star X Y star|star_green|star_red       a star: 100, 150 or 200 when the snake falls through it
-/// mouse X Y r|L                           a mouse running along the platform under it: 5 hearts
-/// bomb X Y [FUSE]                         a bomb lit by a touch, explodes after FUSE s (3) for 5 hearts
-/// bomb2 X Y [FUSE]                        the same, pulsing from 3 s after the start
-/// riser X Y RISE RATE                     a vent of rising blocks, RISE units a frame, one in about RATE frames
-/// fish Y SPEED                            scenery: a fish from wall to wall
-/// spinner X Y TURN                        scenery: a turning cross, TURN degrees a second
-/// balloon X Y RISE                        scenery: a balloon drifting up RISE units a frame
-/// scenery KIND X Y [SCALE]                scenery: one of the group's pictures (see LevelLook.SceneryKinds)
-/// place X Y 1|2                           a place area across the tower; flag 1 or 2 shows at X
-/// home X Y                                the goal (one per level)
-/// effect sidecolor|colorimage             a HUD effect
-/// </code>
-/// COLOUR is one of the scoring colours: red green blue yellow bluered soorati banafsh.
+/// point; a # starts a note that runs to the end of its line; blank lines are skipped. X runs
+/// from -4.2 (left wall) to 4.2 (right wall); Y from -6 (the ground floor's top) up to the
+/// tower's height. The line kinds, each with its reader, its line of the guide that heads
+/// every level file and an example, are the table <see cref="Kinds"/>: adding a kind is one
+/// entry there, a record with its <see cref="LevelLine.Top"/>, and its builder.
 /// </summary>
 public static class LevelFile
 {
@@ -123,7 +174,8 @@ public static class LevelFile
     /// <summary>The ground floor's top; the tower is built upward from it.</summary>
     public const float Ground = -6f;
 
-    public static readonly string[] Colours = { "red", "green", "blue", "yellow", "bluered", "soorati", "banafsh" };
+    /// <summary>The scoring colours a platform may have.</summary>
+    public static string[] Colours => ScoringColours.Tags;
     public static readonly string[] StarKinds = { "star", "star_green", "star_red" };
 
     private static readonly Dictionary<int, LevelData> loaded = new();
@@ -156,45 +208,157 @@ public static class LevelFile
     }
 
     /// <summary>What the header lines set while a file is read.</summary>
-    private sealed class Header
+    internal sealed class Header
     {
         public string Title = "";
         public int Group;
         public float Height = float.NaN;
     }
 
-    /// <summary>
-    /// The line readers, by the line's first word. A reader checks its words and returns the
-    /// line's record, or null for a header line, which it writes into the header instead.
-    /// </summary>
-    private static readonly Dictionary<string, Func<Reader, Header, LevelLine?>> readers = new()
+    /// <summary>One kind of line: its first word, its line of the guide, an example line, and its reader.</summary>
+    public sealed record LineKind(string Word, string Guide, string Example)
     {
-        ["title"] = static (r, h) => { h.Title = r.Rest(1); return null; },
-        ["group"] = static (r, h) => { r.Words(1); h.Group = (int)r.Whole(1, 1, 3); return null; },
-        ["height"] = static (r, h) => { r.Words(1); h.Height = r.Number(1, 10, 400); return null; },
-        ["platform"] = static (r, _) => r.Platform(hidden: false),
-        ["ledge"] = static (r, _) => r.Platform(hidden: true),
-        ["star"] = static (r, _) => { r.Words(3); return new StarLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, StarKinds)); },
-        ["mouse"] = static (r, _) => { r.Words(3); return new MouseLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, "r", "L") == "r"); },
-        ["bomb"] = static (r, _) => r.Bomb(delayed: false),
-        ["bomb2"] = static (r, _) => r.Bomb(delayed: true),
-        ["riser"] = static (r, _) => { r.Words(4); return new RiserLine(r.Line, r.X(1), r.Y(2), r.Number(3, 0.001f, 0.5f), (int)r.Whole(4, 4, 100000)); },
-        ["fish"] = static (r, _) => { r.Words(2); return new FishLine(r.Line, r.Y(1), r.Number(2, -20, 20)); },
-        ["spinner"] = static (r, _) => { r.Words(3); return new SpinnerLine(r.Line, r.X(1), r.Y(2), r.Number(3, -1000, 1000)); },
-        ["balloon"] = static (r, _) => { r.Words(3); return new BalloonLine(r.Line, r.X(1), r.Y(2), r.Number(3, 0, 0.2f)); },
-        ["scenery"] = static (r, _) =>
+        internal Func<Reader, Header, LevelLine?> Read { get; init; } = null!;
+    }
+
+    /// <summary>
+    /// Every kind of line, in the guide's order. A reader checks its words and returns the line's
+    /// record, or null for a header line, which it writes into the header instead.
+    /// </summary>
+    public static readonly IReadOnlyList<LineKind> Kinds = new LineKind[]
+    {
+        new("title", "title WORDS...                        the level's name, shown under the HUD", "title A Test")
+        { Read = static (r, h) => { h.Title = r.Rest(1); return null; } },
+        new("group", "group 1|2|3                           the look: Night Tower, Moss Garden, Ember Forge", "group 2")
+        { Read = static (r, h) => { r.Words(1); h.Group = (int)r.Whole(1, 1, 3); return null; } },
+        new("height", "height H                              how tall the tower is above the ground (10-400)", "height 30")
+        { Read = static (r, h) => { r.Words(1); h.Height = r.Number(1, 10, 400); return null; } },
+        new("platform", """
+            platform X Y WIDTH COLOUR             scores COLOUR on every bounce:
+                                                    yellow 50, bluered 100 (a dot), banafsh 150 (two dots),
+                                                    blue 5000, red 10000, green 15000, soorati 20000
+                                                    (one to four notches)
+            platform X Y WIDTH COLOUR move R S    ... sliding R to each side, top speed S a second
+            platform X Y WIDTH COLOUR path DX DY S  ... travelling to (X+DX, Y+DY) and back
+            """, "platform 1 2 2 red path 0 3 1.5")
+        { Read = static (r, _) => r.Platform(hidden: false) },
+        new("ledge", "ledge X Y WIDTH COLOUR [move|path]    a hidden platform, shown when the snake is near", "ledge 0 6 1.5 green")
+        { Read = static (r, _) => r.Platform(hidden: true) },
+        new("star", "star X Y star|star_green|star_red     100, 150 or 200 when the snake passes through it", "star 1 4 star_red")
+        { Read = static (r, _) => { r.Words(3); return new StarLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, StarKinds)); } },
+        new("mouse", "mouse X Y r|L                         runs on the platform under it; eaten: 5 hearts", "mouse 0 2.3 r")
+        { Read = static (r, _) => { r.Words(3); return new MouseLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, "r", "L") == "r"); } },
+        new("love", "love X Y                              a heart to fly through: one heart back", "love -2 6")
+        { Read = static (r, _) => { r.Words(2); return new LoveLine(r.Line, r.X(1), r.Y(2)); } },
+        new("bomb", """
+            bomb X Y [FUSE]                       a touch lights it (a ring closes as the fuse burns);
+                                                    after FUSE s (3) it takes 5 hearts, unless clicked first
+            """, "bomb 0 7 4")
+        { Read = static (r, _) => r.Bomb(delayed: false) },
+        new("bomb2", """
+            bomb2 X Y [FUSE [WAKE]]               the same in a spiked shell that sleeps, then from WAKE s
+                                                    (3) after the start throbs: primed
+            """, "bomb2 0 7 2 10")
+        { Read = static (r, _) => r.Bomb(delayed: true) },
+        new("riser", """
+            riser X Y RISE RATE                   a vent of rising blocks (RISE a frame, one in
+                                                    about RATE frames); a touch: -60 points, -1 heart
+            """, "riser 2 -5 0.05 120")
+        { Read = static (r, _) => { r.Words(4); return new RiserLine(r.Line, r.X(1), r.Y(2), r.Number(3, 0.001f, 0.5f), (int)r.Whole(4, 4, 100000)); } },
+        new("fish", "fish X Y WIDTH COLOUR SPEED           a fish swimming wall to wall, a platform on its back", "fish 0 4 1.6 bluered 1.5")
         {
-            r.Words(3, 4);
-            return new SceneryLine(r.Line, r.OneOf(1, LevelLook.SceneryKinds), r.Number(2, -2 * HalfWidth, 2 * HalfWidth), r.Y(3),
-                r.Count > 4 ? r.Number(4, 0.2f, 5) : 1);
+            Read = static (r, _) =>
+            {
+                r.Words(5);
+                return new FishLine(r.Line, r.X(1), r.Y(2), r.Number(3, 0.8f, 4), r.OneOf(4, ScoringColours.Tags), r.Number(5, -6, 6));
+            },
         },
-        ["place"] = static (r, _) => { r.Words(3); return new PlaceLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, "1", "2") == "1" ? 1 : 2); },
-        ["home"] = static (r, _) => { r.Words(2); return new HomeLine(r.Line, r.X(1), r.Y(2)); },
-        ["effect"] = static (r, _) => { r.Words(1); return new EffectLine(r.Line, r.OneOf(1, "sidecolor", "colorimage")); },
+        new("spinner", """
+            spinner X Y TURN [RADIUS WHAT]        a cross turning TURN degrees a second; it may carry
+                                                    four stars (star|star_green|star_red) or bombs at RADIUS
+            """, "spinner 0 8 60 1.4 bomb")
+        {
+            Read = static (r, _) =>
+            {
+                r.Words(3, 5);
+                if (r.Count == 5) r.Fail("a spinner's RADIUS comes with what it carries: star, star_green, star_red or bomb");
+                float radius = r.Count > 4 ? r.Number(4, 0.5f, 3) : 0.7f;
+                string? carries = r.Count > 5 ? r.OneOf(5, "star", "star_green", "star_red", "bomb") : null;
+                return new SpinnerLine(r.Line, r.X(1), r.Y(2), r.Number(3, -360, 360), radius, carries);
+            },
+        },
+        new("balloon", """
+            balloon X Y RISE [COLOUR]             a balloon rising RISE a frame from the start, with
+                                                    a basket of COLOUR (bluered) to bounce on
+            """, "balloon -2 0 0.01 banafsh")
+        {
+            Read = static (r, _) =>
+            {
+                r.Words(3, 4);
+                return new BalloonLine(r.Line, r.X(1), r.Y(2), r.Number(3, 0.002f, 0.05f), r.Count > 4 ? r.OneOf(4, ScoringColours.Tags) : "bluered");
+            },
+        },
+        new("spawner", """
+            spawner X Y RISE RATE [COLOUR]        a post letting balloons go, one in about RATE frames;
+                                                    each rises RISE a frame for 5 s
+            """, "spawner 2 -4 0.02 180")
+        {
+            Read = static (r, _) =>
+            {
+                r.Words(4, 5);
+                return new SpawnerLine(r.Line, r.X(1), r.Y(2), r.Number(3, 0.002f, 0.05f), (int)r.Whole(4, 4, 100000),
+                    r.Count > 5 ? r.OneOf(5, ScoringColours.Tags) : "bluered");
+            },
+        },
+        new("hint", "hint X Y up|down|left|right           an arrow showing the way, gone 5 s after the start", "hint 0 -3 up")
+        { Read = static (r, _) => { r.Words(3); return new HintLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, "up", "down", "left", "right")); } },
+        new("scenery", """
+            scenery KIND X Y [SCALE]              a still picture: window moon banner vine lantern
+                                                    leaf gear chain ember
+            """, "scenery gear -4.6 10 2")
+        {
+            Read = static (r, _) =>
+            {
+                r.Words(3, 4);
+                return new SceneryLine(r.Line, r.OneOf(1, LevelLook.SceneryKinds), r.Number(2, -2 * HalfWidth, 2 * HalfWidth), r.Y(3),
+                    r.Count > 4 ? r.Number(4, 0.2f, 5) : 1);
+            },
+        },
+        new("place", "place X Y 1|2                         a line across the tower; its flag shows at X", "place 0 9 2")
+        { Read = static (r, _) => { r.Words(3); return new PlaceLine(r.Line, r.X(1), r.Y(2), r.OneOf(3, "1", "2") == "1" ? 1 : 2); } },
+        new("home", "home X Y                              the goal; one per level", "home 0 20")
+        { Read = static (r, _) => { r.Words(2); return new HomeLine(r.Line, r.X(1), r.Y(2)); } },
+        new("effect", """
+            effect sidecolor [COLOUR...]          a band under the HUD cycling through the level's colours
+            effect colorimage                     a badge on the HUD that whitens as the minutes pass
+            """, "effect sidecolor soorati green")
+        {
+            Read = static (r, _) =>
+            {
+                if (r.Count < 2) r.Words(1);
+                string name = r.OneOf(1, "sidecolor", "colorimage");
+                var colours = new List<string>();
+                if (name == "colorimage") r.Words(1);
+                for (int i = 2; i < r.Count; i++) colours.Add(r.OneOf(i, ScoringColours.Tags));
+                return new EffectLine(r.Line, name, colours);
+            },
+        },
     };
+
+    private static readonly Dictionary<string, LineKind> readers = Kinds.ToDictionary(static k => k.Word);
 
     /// <summary>The words a line may start with.</summary>
     public static IEnumerable<string> LineKinds => readers.Keys;
+
+    /// <summary>The guide to the line kinds that heads every level file, each line a note.</summary>
+    public static string Guide()
+    {
+        var s = new System.Text.StringBuilder();
+        foreach (var k in Kinds)
+            foreach (var line in k.Guide.Split('\n'))
+                if (line.Length > 0) s.Append("#   ").Append(line.TrimEnd()).Append('\n');
+        return s.ToString();
+    }
 
     /// <summary>Reads a level file; the group comes from its group line, else from <paramref name="defaultGroup"/>.</summary>
     public static LevelData Parse(string text, string source, int defaultGroup = 1)
@@ -214,7 +378,7 @@ public static class LevelFile
             var reader = new Reader(source, n + 1, words, row);
             if (!readers.TryGetValue(words[0], out var read))
                 reader.Fail($"'{words[0]}' is not a level line ({string.Join(", ", readers.Keys)})");
-            else if (read(reader, header) is { } line)
+            else if (read.Read(reader, header) is { } line)
             {
                 if (line is HomeLine && lines.Exists(static l => l is HomeLine)) reader.Fail("a level has one home");
                 lines.Add(line);
@@ -222,17 +386,8 @@ public static class LevelFile
         }
         if (float.IsNaN(header.Height)) throw new LevelFileException($"{source}: the level has no height line");
         foreach (var line in lines)
-        {
-            float y = line switch
-            {
-                PlatformLine p => p.Y + Math.Max(0, p.Motion?.Offset.Y ?? 0),
-                StarLine s => s.Y, MouseLine m => m.Y, BombLine b => b.Y, RiserLine r => r.Y, FishLine f => f.Y,
-                SpinnerLine s => s.Y, BalloonLine b => b.Y, SceneryLine s => s.Y, PlaceLine p => p.Y, HomeLine h => h.Y,
-                _ => 0,
-            };
-            if (y > header.Height + 4)
-                throw new LevelFileException($"{source}, line {line.Line}: y {F(y)} is above the tower (height {F(header.Height)})");
-        }
+            if (line.Top > header.Height + 4)
+                throw new LevelFileException($"{source}, line {line.Line}: y {F(line.Top)} is above the tower (height {F(header.Height)})");
         if (!lines.Exists(static l => l is HomeLine)) throw new LevelFileException($"{source}: the level has no home line");
         for (int p = 1; p <= 2; p++)
             if (lines.FindAll(l => l is PlaceLine pl && pl.Number == p).Count != 1)
@@ -244,13 +399,29 @@ public static class LevelFile
             Group = header.Group > 0 ? header.Group : Math.Clamp(defaultGroup, 1, 3),
             Height = header.Height,
             Lines = lines,
+            Print = PrintOf(text),
         };
+    }
+
+    /// <summary>
+    /// A short fingerprint of a level file's text (64-bit FNV-1a in hex, line ends counted as
+    /// one): what the game keeps of a level (its ghost) is dropped once the file is changed.
+    /// </summary>
+    public static string PrintOf(string text)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (char c in text)
+        {
+            if (c == '\r') continue;
+            hash = (hash ^ c) * 1099511628211UL;
+        }
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The words of one line, read with the checks every line kind shares.</summary>
-    private readonly struct Reader(string source, int line, string[] words, string row)
+    internal readonly struct Reader(string source, int line, string[] words, string row)
     {
         public int Line => line;
 
@@ -325,8 +496,9 @@ public static class LevelFile
 
         public BombLine Bomb(bool delayed)
         {
-            Words(2, 3);
-            return new BombLine(line, X(1), Y(2), words.Length > 3 ? Number(3, 0.5f, 30) : 3, delayed);
+            Words(2, delayed ? 4 : 3);
+            float fuse = words.Length > 3 ? Number(3, 0.5f, 30) : 3;
+            return new BombLine(line, X(1), Y(2), fuse, delayed, words.Length > 4 ? Number(4, 0, 600) : 3);
         }
     }
 }

@@ -25,12 +25,15 @@ internal sealed partial class MainLevelBuilder
         Kit.Text(e, "best caption", page, new Vector2(Kit.Width / 2 - 95, 648), "BEST", 24, Palette.Muted, width: 100);
         play.Highscore_text_7 = Kit.Text(e, "Highscore_text_7", page, new Vector2(Kit.Width / 2 + 35, 648), "0", 36, Palette.Yellow, width: 220);
 
+        // The first Play of a new store opens how to play; every other goes to the towers.
         Press("play", page, new Vector2(Kit.Width / 2, 535), new Vector2(440, 112), "Play", Palette.Accent, 56, Palette.Ink,
-            chapters.chapter1s, mainSwitch.Close);
+            firstPlay.play);
         Press("bonus", page, new Vector2(Kit.Width / 2, 408), new Vector2(440, 92), "★ Bonus season", Palette.BlueRed, 38, Palette.Text,
             chapters.chapter2s, mainSwitch.Close);
-        Press("howto", page, new Vector2(Kit.Width / 2, 300), new Vector2(440, 82), "How to play", Palette.Blue, 34, Palette.Text,
+        Press("howto", page, new Vector2(Kit.Width / 2 - 112, 300), new Vector2(216, 82), "How to play", Palette.Blue, 30, Palette.Text,
             tutorial.Open);
+        Press("assist", page, new Vector2(Kit.Width / 2 + 112, 300), new Vector2(216, 82), "Assist", Palette.PanelLight, 30, Palette.Text,
+            assistSwitch.Open);
 
         // The sound switch shows its state by its image; its caption follows the image.
         var soundButton = Press("musicbtn1", page, new Vector2(105, 178), new Vector2(150, 96), "", Color.White, 30, Palette.Ink,
@@ -83,6 +86,25 @@ internal sealed partial class MainLevelBuilder
         Press("coil_towers", card, new Vector2(0, -30), size, "Coil Towers", Palette.Blue, 32, Palette.Text, links.This_Game02);
         Press("coil_rivers", card, new Vector2(0, -130), size, "Coil Rivers", Palette.Green, 32, Palette.Ink, links.ads);
         Press("close_games", card, new Vector2(0, -235), new Vector2(240, 60), "Close", Palette.PanelLight, 28, Palette.Text, gamesSwitch.Close);
+        return dialog;
+    }
+
+    /// <summary>
+    /// The assist: a slower game and longer fuses, for players who want more time. Both hold in
+    /// every level until they are switched off here or on a level's pause panel.
+    /// </summary>
+    private GameObject BuildAssist()
+    {
+        var dialog = Dialog("assist_panel", new Vector2(Kit.Width / 2, 660), new Vector2(600, 640), out var card);
+        Kit.Text(e, "assist title", card, new Vector2(0, 240), "Assist", 48, Palette.Text);
+        Kit.Text(e, "assist text", card, new Vector2(0, 140),
+            "More time to react: the whole tower\nslows down, bombs and all. Wins with\nan assist keep stars of their own.", 26, Palette.Muted, width: 560);
+        var size = new Vector2(460, 88);
+        var speedButton = Press("assist_menu_speed", card, new Vector2(0, 10), size, "", Palette.Blue, 32, Palette.Text, assistMenu.speed);
+        assistMenu.speedCaption = Kit.Text(e, "assist_menu_speed caption", speedButton.gameObject, Vector2.Zero, "", 32, Palette.Text, width: size.X);
+        var fusesButton = Press("assist_menu_fuses", card, new Vector2(0, -100), size, "", Palette.Blue, 32, Palette.Text, assistMenu.fuses);
+        assistMenu.fusesCaption = Kit.Text(e, "assist_menu_fuses caption", fusesButton.gameObject, Vector2.Zero, "", 32, Palette.Text, width: size.X);
+        Press("close_assist", card, new Vector2(0, -230), new Vector2(240, 64), "Close", Palette.PanelLight, 28, Palette.Text, assistSwitch.Close);
         return dialog;
     }
 

@@ -49,6 +49,9 @@ internal sealed partial class MainLevelBuilder
     private readonly PanelSwitch quitSwitch;
     private readonly PanelSwitch followSwitch;
     private readonly PanelSwitch gamesSwitch;
+    private readonly PanelSwitch assistSwitch;
+    private readonly FirstPlay firstPlay;
+    private readonly AssistMenu assistMenu;
     private readonly Toast toast;
     private readonly RefillView refills;
     private readonly GiftPanel giftPanel;
@@ -81,6 +84,8 @@ internal sealed partial class MainLevelBuilder
         gift = Logic<refill_gift>(logic, "refill_gift");
         giftOpener = Logic<refill_gift2>(logic, "refill_gift2");
         sound = Logic<Uimanagerbrackfen>(logic, "Uimanagerbrackfen");
+        // Before the switchers: a Play it passes on is served in the frame of the click.
+        firstPlay = Logic<FirstPlay>(logic, "first_play");
         chapters = Logic<main_menu_asli>(logic, "main_menu_asli");
         groups = Logic<menu_mainlevel>(logic, "menu_mainlevel");
         links = Logic<web>(logic, "web");
@@ -89,6 +94,8 @@ internal sealed partial class MainLevelBuilder
         quitSwitch = Logic<PanelSwitch>(logic, "quit_switch");
         followSwitch = Logic<PanelSwitch>(logic, "follow_switch");
         gamesSwitch = Logic<PanelSwitch>(logic, "games_switch");
+        assistSwitch = Logic<PanelSwitch>(logic, "assist_switch");
+        assistMenu = Logic<AssistMenu>(logic, "assist_menu");
         toast = Logic<Toast>(logic, "toast_timer");
         refills = Logic<RefillView>(logic, "refill_view");
         giftPanel = Logic<GiftPanel>(logic, "gift_view");
@@ -122,6 +129,7 @@ internal sealed partial class MainLevelBuilder
         var howto = BuildTutorial();
         var follow = BuildFollow();
         var games = BuildGames();
+        var assistPanel = BuildAssist();
         var resetDialog = BuildResetDialog();
         var quitDialog = BuildQuitDialog();
         BuildToast();
@@ -133,6 +141,10 @@ internal sealed partial class MainLevelBuilder
         quitSwitch.Target = quitDialog;
         followSwitch.Target = follow;
         gamesSwitch.Target = games;
+        assistSwitch.Target = assistPanel;
+        firstPlay.chapters = chapters;
+        firstPlay.mainPage = mainSwitch;
+        firstPlay.tutorial = tutorial;
         refillCloser.main = refillPanel;
         refills.Panel = refillPanel;
         refills.Closer = refillCloser;
@@ -148,7 +160,7 @@ internal sealed partial class MainLevelBuilder
         back.QuitDialog = quitSwitch;
         back.Reset = reset;
         back.Tutorial = tutorial;
-        back.Pages = [followSwitch, gamesSwitch];
+        back.Pages = [followSwitch, gamesSwitch, assistSwitch];
         back.RefillPanel = refillPanel;
         back.RefillCloser = refillCloser;
         back.Gift = giftPanel;

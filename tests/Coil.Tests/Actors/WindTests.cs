@@ -15,7 +15,7 @@ public class WindTests
         public sna? Snake;
     }
 
-    /// <param name="snakeFirst">Whether the snake runs before the wind in each frame (creation order), or after it.</param>
+    /// <param name="snakeFirst">Whether the snake is built before the wind or after it.</param>
     /// <param name="singingPlaced">Whether the singing object is placed in the scene or only a template.</param>
     /// <param name="women">The wind's delay, in seconds, before it steps again.</param>
     /// <param name="seed">The seed of the scene's random source.</param>
@@ -56,11 +56,13 @@ public class WindTests
         Assert.Single(host.Named("gust"));
     }
 
+    // The wind runs first in the frame whichever is built first, so the running snake's idle
+    // frame never withdraws a request before it is served.
     [Theory]
     [InlineData(false, 1f, 1)]
-    [InlineData(true, 1f, 0)]
+    [InlineData(true, 1f, 1)]
     [InlineData(true, 0f, 1)]
-    public void A_running_snake_withdraws_a_wind_request_unless_the_wind_runs_first(bool snakeFirst, float timeScale, int gusts)
+    public void A_wind_request_is_served_before_a_running_snake_withdraws_it_whichever_is_built_first(bool snakeFirst, float timeScale, int gusts)
     {
         PlayScene.Reset();
         var (host, s) = Level(snakeFirst);

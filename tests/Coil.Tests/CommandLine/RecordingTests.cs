@@ -76,6 +76,32 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_the_assist_replays_to_the_same_dump_and_store()
+    {
+        string first = Path.Combine(cli.Folder, "first"), again = Path.Combine(cli.Folder, "again");
+        string recording = cli.File("assist.rec");
+        foreach (var folder in new[] { first, again })
+        {
+            Assert.Equal(0, RunIn(folder, "store", "set", Coil.Scenes.PlayAids.SpeedKey, "int", "70").Exit);
+            Assert.Equal(0, RunIn(folder, "store", "set", Coil.Scenes.PlayAids.FusesKey, "int", "1").Exit);
+        }
+        // The human-like player climbs a tower with bombs at 70 %; halfway the pause panel steps the speed to 100 % and back to 70 %.
+        string script = cli.File("assist.txt", "300 key Escape\n303 click assist_speed\n306 click assist_speed\n306 click assist_speed\n309 key Escape\n");
+        var recorded = RunIn(first, "--headless", "--scene", "level4", "--seed", "3", "--frames", "900", "--player", "human", "--input", script,
+            "--record", recording, "--dump", cli.File("first.json"));
+        Assert.Equal((0, ""), (recorded.Exit, recorded.Err));
+        var replayed = RunIn(again, "--headless", "--input", recording, "--dump", cli.File("again.json"));
+        Assert.Equal((0, ""), (replayed.Exit, replayed.Err));
+
+        string dump = File.ReadAllText(cli.File("first.json"));
+        Assert.Equal(dump, File.ReadAllText(cli.File("again.json")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(first, StoreFile.FileName)), File.ReadAllBytes(Path.Combine(again, StoreFile.FileName)));
+        // The game ran slowed: 900 frames of a 60th of a second are 15 s of the clock and less of the game.
+        var time = System.Text.Json.JsonDocument.Parse(dump).RootElement.GetProperty("time").GetDouble();
+        Assert.InRange(time, 10, 11);
+    }
+
+    [Fact]
     public void A_run_with_a_show_me_demo_replays_to_the_same_dump_without_recording_the_demo_s_own_play()
     {
         // Three give-ups, the demo for a while, a tap that takes over, and the player's own play.

@@ -19,6 +19,60 @@ public class FrameOrderTests
         }, journal);
     }
 
+    /// <summary>A probe that runs in a stated phase: set by its type, as the game's components state theirs.</summary>
+    public class Phased : Component
+    {
+        public Journal journal = new();
+        public string label = "";
+
+        protected internal override void Update() => journal.Add(label + ":update");
+
+        protected internal override void LateUpdate() => journal.Add(label + ":late");
+    }
+
+    public sealed class FirstPhase : Phased
+    {
+        protected internal override FramePhase PhaseInFrame => FramePhase.First;
+    }
+
+    public sealed class LastPhase : Phased
+    {
+        protected internal override FramePhase PhaseInFrame => FramePhase.Last;
+    }
+
+    [Fact]
+    public void Updates_and_late_updates_run_by_phase_and_within_a_phase_in_creation_order_copies_included()
+    {
+        var journal = new Journal();
+        var made = new Dictionary<string, Phased>();
+        var host = Scenes.Host(e =>
+        {
+            void Add<T>(string label) where T : Phased, new()
+            {
+                var p = e.CreateObject(label).AddComponent<T>();
+                (p.label, p.journal) = (label, journal);
+                made[label] = p;
+            }
+            Add<LastPhase>("last");
+            Add<Phased>("a");
+            Add<FirstPhase>("first");
+            Add<Phased>("b");
+        });
+        host.Run(1);
+        Assert.Equal(new[]
+        {
+            "first:update", "a:update", "b:update", "last:update",
+            "first:late", "a:late", "b:late", "last:late",
+        }, journal);
+
+        // Copies made in play take the place of their phase too, not the end of the pass.
+        host.Engine.Instantiate(made["first"].gameObject, default, default).Name = "first copy";
+        host.Engine.Instantiate(made["a"].gameObject, default, default).Name = "a copy";
+        journal.Clear();
+        host.Run(1);
+        Assert.Equal(new[] { "first:update", "first:update", "a:update", "b:update", "a:update", "last:update" }, journal.Take(6));
+    }
+
     [Fact]
     public void An_object_activated_later_starts_in_the_frame_it_is_first_active()
     {
@@ -138,12 +192,14 @@ public class FrameOrderTests
 
         Assert.Contains("next:update@1", journal);
         Assert.Contains("next:late@2", journal);
-        var error = Assert.Single(host.Engine.Log.Errors.Take(1));
-        Assert.Contains("test", error.Message);
-        Assert.Contains("faulty", error.Message);
-        Assert.Contains(nameof(Probe), error.Message);
-        Assert.Contains("boom", error.Message);
         Assert.Equal(2, host.Engine.Log.ErrorCount);
+        Assert.All(host.Engine.Log.Errors, error =>
+        {
+            Assert.Contains("test", error.Message);
+            Assert.Contains("faulty", error.Message);
+            Assert.Contains(nameof(Probe), error.Message);
+            Assert.Contains("boom", error.Message);
+        });
     }
 
     [Fact]

@@ -50,13 +50,18 @@ public class AutopilotTests(ITestOutputHelper output)
         host.Load(GameScenes.Splash).Run(10);
         Assert.True(host.Shown("title"));
 
-        // A touch skips the splash; Play shows the tower groups; the first opens its levels.
+        // A touch skips the splash; the first Play shows how to play, whose last page leads to the
+        // tower groups; the first group opens its levels.
         host.Input.TouchDown(360, 640);
         host.Run(1);
         host.Input.TouchUp();
         host.Run(2);
         Assert.Equal(GameScenes.MainLevel, host.Scene());
         host.Press("play");
+        Assert.True(host.Shown("howto_panel"));
+        for (int page = 1; page <= 3; page++) host.Press("howto_next" + page, 40);
+        host.Press("howto_done");
+        Assert.False(host.Shown("howto_panel"));
         Assert.True(host.Shown("btn1"));
         host.Press("btn1");
         Assert.True(host.Shown("levels1"));

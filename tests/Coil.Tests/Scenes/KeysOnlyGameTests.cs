@@ -39,7 +39,11 @@ public class KeysOnlyGameTests
 
         Key(host, Platform.Key.Enter, 3);
         Assert.Equal(GameScenes.MainLevel, host.Scene());
+        // The first Play of a new store shows how to play; its last page leads to the towers.
         Choose(host, "play");
+        Assert.True(host.Shown("howto_panel"));
+        for (int page = 1; page <= 3; page++) Choose(host, "howto_next" + page, 40);
+        Choose(host, "howto_done");
         Choose(host, "btn1");
         // Backspace goes back a page, Enter on the same card comes in again.
         Key(host, Platform.Key.Backspace, 90);

@@ -41,7 +41,8 @@ public class LevelDesignTests
     {
         foreach (var look in new[] { LevelLook.Night, LevelLook.Garden, LevelLook.Forge })
         {
-            Assert.All(look.Behind(), c => Assert.True(LevelLook.Contrast(LevelArt.BombRim, c) >= LevelCheck.HazardContrast));
+            foreach (var paint in LevelArt.HazardPaints)
+                Assert.All(look.Behind(), c => Assert.True(LevelArt.HazardContrast(paint, c) >= LevelCheck.HazardContrast, $"{paint} on {c}"));
             // The bomb's dark shell alone would not do: it is the rim that carries it.
             Assert.Contains(look.Behind(), c => LevelLook.Contrast(Color.Hex(0x303245), c) < LevelCheck.HazardContrast);
         }

@@ -12,13 +12,15 @@ namespace Coil.Tests.Scenes;
 public sealed class LevelRun
 {
     /// <summary>Level <paramref name="level"/> as shipped, or as <paramref name="data"/> lays it out when given.</summary>
-    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1, IEnumerable<InputEvent>? script = null, LevelData? data = null)
+    public LevelRun(int level, ProgressStore? store = null, bool autopilot = false, int seed = 1, IEnumerable<InputEvent>? script = null, LevelData? data = null,
+        ProgressStore? keepsakes = null)
     {
         ResetStatics();
         Store = store ?? new ProgressStore();
         var scenes = GameScenes.Create();
         if (data != null) scenes.Add(LevelKeys.Level(level), e => LevelBuilder.Build(e, data, level));
         Host = new HeadlessHost(scenes, Store, seed, physics: new AetherPhysics(), script: script);
+        if (keepsakes != null) Host.Engine.Keepsakes = keepsakes;
         if (autopilot)
         {
             Pilot = new Autopilot { Engine = Host.Engine, LeaveAfterWin = false, ReplayAfterLoss = false };

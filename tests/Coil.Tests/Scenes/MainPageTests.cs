@@ -14,6 +14,7 @@ public class MainPageTests
         ["play"] = h => { Assert.True(h.Shown("chapter1")); Assert.True(h.Shown("btn1")); Assert.False(h.Shown("main_chapter")); },
         ["bonus"] = h => { Assert.True(h.Shown("chapter2")); Assert.True(h.Shown("open_gift")); Assert.False(h.Shown("main_chapter")); },
         ["howto"] = h => { Assert.True(h.Shown("howto_panel")); Assert.True(h.Shown("menusss1")); Assert.False(h.Shown("menusss2")); },
+        ["assist"] = h => { Assert.True(h.Shown("assist_panel")); Assert.Equal("Game speed: 100 %", h.TextOf("assist_menu_speed caption")); },
         ["musicbtn1"] = h =>
         {
             Assert.Equal(0, h.Engine.MasterVolume);

@@ -18,7 +18,15 @@ public static class MenuHost
         var scenes = GameScenes.Create();
         for (int n = 1; n <= LevelKeys.LevelCount; n++)
             if (!scenes.Contains(LevelKeys.Level(n))) scenes.Add(LevelKeys.Level(n), static _ => { });
-        return new HeadlessHost(scenes, store ?? new ProgressStore(), frameTime: frameTime).Load(scene);
+        return new HeadlessHost(scenes, store ?? Seen(), frameTime: frameTime).Load(scene);
+    }
+
+    /// <summary>A fresh store of a player who has seen how to play, so that Play goes straight to the towers.</summary>
+    public static ProgressStore Seen()
+    {
+        var store = new ProgressStore();
+        store.SetInt(PlayAids.HowtoKey, 1);
+        return store;
     }
 
     /// <summary>The menu after its first frame.</summary>

@@ -65,9 +65,11 @@ public class ResetTests
         Assert.Equal(0, host.Engine.MasterVolume);
         Assert.Equal(5000, UIManager.score);
 
+        host.Engine.Keepsakes.SetFloat(Keepsakes.HeightKey(3), 12);
         host.Press("erase").Press("i_understand").Press("erase_all", 1);
         Assert.True(host.Engine.SceneLoadedThisFrame);
         host.Run(2);
+        Assert.Equal(0, host.Engine.Keepsakes.Count);
 
         Assert.Equal(["level1", "score"], store.Values.Keys.Order());
         Assert.Equal(0, store.GetFloat("score"));
@@ -79,7 +81,10 @@ public class ResetTests
         Assert.False(host.Shown("reset_dialog"));
         Assert.Equal(ResetConfirm.ErasedText, host.Get<Toast>("toast_timer").Showing);
 
-        host.Press("play").Press("btn1");
+        // A fresh store again: its first Play shows how to play, as a new player's does.
+        host.Press("play");
+        Assert.True(host.Shown("howto_panel"));
+        host.Press("howto_close").Press("play").Press("btn1");
         Assert.True(host.Shown("lo2") && host.Shown("LEV9"));
         Assert.False(host.Shown("lo1"));
 

@@ -76,6 +76,8 @@ public sealed class ResetConfirm : Component
         if (erasing)
         {
             erasing = false;
+            // The ghosts of best wins and the heights climbed go with the progress they were won in.
+            engine.Keepsakes.DeleteAll();
             engine.LoadScene(Levels.LevelKeys.MapScene, ErasedNote);
             Arm(false);
             Dialog?.SetActive(false);

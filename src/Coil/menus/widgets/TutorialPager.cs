@@ -1,4 +1,5 @@
 using Coil.Platform;
+using Coil.Scenes;
 
 namespace Coil.Menus;
 
@@ -48,6 +49,8 @@ public sealed class TutorialPager : Component
                 Strip.menusss7?.SetActive(false);
             }
             Panel?.SetActive(true);
+            // Seen once, the pages need not open by themselves on a first Play.
+            engine.Store.SetInt(PlayAids.HowtoKey, 1);
         }
         if (closing)
         {

@@ -36,6 +36,8 @@ public sealed partial class AetherPhysics
     private readonly List<ShapePair> candidates = new();
     private readonly HashSet<ShapePair> candidateSet = new();
     private readonly BroadphaseDelegate proxyPair;
+    /// <summary>The library's own pairing of the current world, called first from <see cref="OnProxyPair"/>.</summary>
+    private BroadphaseDelegate libraryPair = null!;
     private float stepSeconds = Engine.FixedStep;
     private int overlapStep;
 
@@ -139,6 +141,8 @@ public sealed partial class AetherPhysics
                 }
                 var a = pair.A;
                 var b = pair.B;
+                // An entry that no component of either object would hear is not looked for.
+                if (!Reacts((Body2D)a.Tag) && !Reacts((Body2D)b.Tag)) continue;
                 a.Body.GetTransform(out PTransform placeA);
                 b.Body.GetTransform(out PTransform placeB);
                 // The boxes first, worked out where the bodies are now (the stored ones lag behind), then the shapes.
@@ -164,6 +168,7 @@ public sealed partial class AetherPhysics
     /// </summary>
     private void OnProxyPair(int proxyA, int proxyB)
     {
+        libraryPair(proxyA, proxyB);
         var broadPhase = world.ContactManager.BroadPhase;
         var pa = broadPhase.GetProxy(proxyA);
         var pb = broadPhase.GetProxy(proxyB);

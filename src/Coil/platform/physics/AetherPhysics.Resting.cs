@@ -31,6 +31,9 @@ public sealed partial class AetherPhysics
     /// <summary>Bodies asleep at this step because nothing was near them, for tests and measurements.</summary>
     internal int RestingCount { get; private set; }
 
+    /// <summary>Whether far kinematic bodies may rest; off, every body follows its object every step (for measurements).</summary>
+    internal bool RestingAllowed { get; set; } = true;
+
     /// <summary>The box around every dynamic body that can touch things, grown by the wake margin; everywhere when a body is made in this step (its place is not known yet).</summary>
     private void FindWakeArea()
     {
@@ -72,7 +75,7 @@ public sealed partial class AetherPhysics
     /// <summary>True when the kinematic body may sleep through this step: it does not react to contacts and no dynamic body is near where it is or where its object is.</summary>
     private bool MayRest(Body2D b, Body body)
     {
-        if (Reacts(b)) return false;
+        if (!RestingAllowed || Reacts(b)) return false;
         if (anyWaker && (Near(body.Position, b.reach) || Near(Target(b), b.reach))) return false;
         return true;
     }
@@ -99,7 +102,7 @@ public sealed partial class AetherPhysics
     }
 
     /// <summary>Whether a component of the body's object has a trigger or collision entry or takes clicks; found again when its components change.</summary>
-    private static bool Reacts(Body2D b)
+    internal static bool Reacts(Body2D b)
     {
         var components = b.gameObject.Components;
         if (b.reactsCounted == components.Count) return b.reacts;
@@ -112,7 +115,7 @@ public sealed partial class AetherPhysics
     }
 
     /// <summary>How far the body's shapes reach from its origin.</summary>
-    private static float Reach(Body body)
+    internal static float Reach(Body body)
     {
         var identity = PTransform.Identity;
         float reach = 0;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
@@ -83,6 +82,7 @@ public sealed partial class AetherPhysics : IPhysics
             b.physics = null;
             b.body = null;
             b.listIndex = -1;
+            if (b.gameObject.Body == b) b.gameObject.Body = null;
         }
         foreach (var j in joints)
         {
@@ -174,6 +174,7 @@ public sealed partial class AetherPhysics : IPhysics
         b.serial = nextSerial++;
         b.listIndex = bodies.Count;
         bodies.Add(b);
+        b.gameObject.Body = b;
         // While the world is locked the body is made before the next step instead, when the
         // wake area is already drawn: nothing rests in that step.
         if (world.IsLocked)
@@ -228,6 +229,7 @@ public sealed partial class AetherPhysics : IPhysics
         if (SwapRemove(bodies, i, b) is { } moved) moved.listIndex = i;
         b.listIndex = -1;
         b.physics = null;
+        if (b.gameObject.Body == b) b.gameObject.Body = null;
     }
 
     /// <summary>
@@ -279,6 +281,7 @@ public sealed partial class AetherPhysics : IPhysics
         b.body = body;
         b.reach = Reach(body);
         b.resting = false;
+        b.settled = false;
         // A new dynamic body wakes what is near it from its first step.
         if (b.bodyType == BodyKind.Dynamic && !b.touchesNothing) wakers.Add(b);
         b.syncedStamp = o.MoveStamp;
@@ -374,6 +377,8 @@ public sealed partial class AetherPhysics : IPhysics
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            // A static body in step with its object needs nothing until the object moves or is switched.
+            if (b.settled && b.enabled == b.settledEnabled && b.bodyType == BodyKind.Static) continue;
             try { PrepareBody(b, dt); }
             catch (Exception e)
             {
@@ -394,7 +399,11 @@ public sealed partial class AetherPhysics : IPhysics
         var body = b.body!;
         bool wanted = Wanted(b);
         SetEnabled(b, body, wanted);
-        if (!wanted) return;
+        if (!wanted)
+        {
+            Settle(b, body);
+            return;
+        }
         var kind = ToLibrary(b.bodyType);
         if (body.BodyType != kind)
         {
@@ -405,6 +414,7 @@ public sealed partial class AetherPhysics : IPhysics
         {
             case BodyType.Static:
                 if (b.gameObject.MoveStamp != b.syncedStamp) Teleport(b, body);
+                Settle(b, body);
                 break;
             case BodyType.Kinematic:
                 if (MayRest(b, body)) Rest(b, body);
@@ -420,6 +430,14 @@ public sealed partial class AetherPhysics : IPhysics
                 if (b.constantForce != default) body.ApplyForce(PhysicsUnits.ToPhysics(b.constantForce));
                 break;
         }
+    }
+
+    /// <summary>A static body now in step with its object rests from these checks until the object moves or is switched.</summary>
+    private static void Settle(Body2D b, Body body)
+    {
+        if (b.bodyType != BodyKind.Static || body.BodyType != BodyType.Static) return;
+        b.settled = true;
+        b.settledEnabled = b.enabled;
     }
 
     /// <summary>Passes on the settings read before every step; false (and one log line) when one is unusable.</summary>
@@ -534,12 +552,9 @@ public sealed partial class AetherPhysics : IPhysics
             b.wasAwake = awake;
             var o = b.gameObject;
             if (!o.IsAlive) continue;
-            var t = o.Transform;
             var position = PhysicsUnits.ToWorld(body.Position);
             if (!PhysicsUnits.IsFinite(position) || !float.IsFinite(body.Rotation)) continue;
-            t.Position = new Vector3(position.X, position.Y, t.Position.Z);
-            var rotation = t.Rotation;
-            t.Rotation = rotation with { Z = PhysicsUnits.ToDegrees(body.Rotation) };
+            o.Transform.SetPlace(position.X, position.Y, PhysicsUnits.ToDegrees(body.Rotation));
             b.syncedStamp = o.MoveStamp;
         }
         moving.Clear();
@@ -560,8 +575,10 @@ public sealed partial class AetherPhysics : IPhysics
         w.ContactManager.BeginContact = beginContact;
         w.ContactManager.EndContact = endContact;
         w.ContactManager.PreSolve = preSolve;
-        // Beside the library's own pairing, which drops pairs without a dynamic body.
-        w.ContactManager.OnBroadphaseCollision += proxyPair;
+        // Beside the library's own pairing, which drops pairs without a dynamic body: one call
+        // that makes both, cheaper than a delegate of two.
+        libraryPair = w.ContactManager.OnBroadphaseCollision;
+        w.ContactManager.OnBroadphaseCollision = proxyPair;
         return w;
     }
 

@@ -85,6 +85,9 @@ public sealed class Body2D : Component
     internal bool wasAwake;
     /// <summary>A kinematic body left where it was while nothing is near it (see the resting part of the physics).</summary>
     internal bool resting;
+    /// <summary>A static body in step with its object: skipped before steps until the object moves, is switched or this is enabled or disabled.</summary>
+    internal bool settled;
+    internal bool settledEnabled;
     /// <summary>How far the body's shapes reach from its origin, in physics units.</summary>
     internal float reach;
     /// <summary>Whether the object reacts to contacts, and for how many components that was found.</summary>
@@ -137,7 +140,11 @@ public sealed class Body2D : Component
         if (engine.Physics is AetherPhysics aether) aether.Add(this);
     }
 
-    protected internal override void OnActiveInHierarchyChanged(bool active) => physics?.RefreshEnabled(this);
+    protected internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        settled = false;
+        physics?.RefreshEnabled(this);
+    }
 
     protected internal override void OnDestroyed() => physics?.Remove(this);
 

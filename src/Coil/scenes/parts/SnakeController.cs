@@ -143,9 +143,5 @@ public sealed class SnakeController : Component
     }
 
     /// <summary>Everything the snake bounces on: the scoring colours and the ground floor.</summary>
-    public static bool IsFloor(string tag) => tag switch
-    {
-        "red" or "green" or "blue" or "yellow" or "bluered" or "soorati" or "banafsh" or "ground" => true,
-        _ => false,
-    };
+    public static bool IsFloor(string tag) => tag == "ground" || ScoringColours.Scores(tag);
 }

@@ -1,12 +1,15 @@
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
+using Coil.Play;
 
 namespace Coil.Scenes;
 
 /// <summary>
 /// Keeps, under "stars" + N, the most stars level N was won with: while the win panel is
-/// shown it counts the lit stars and writes the count when it beats the stored one.
+/// shown it counts the lit stars and writes the count when it beats the stored one. With a
+/// recorder it also keeps the most points a win of the level earned in it ("best" + N). A try
+/// with the assist on keeps both apart, under the assist's keys.
 /// </summary>
 public sealed class BestStars : Component
 {
@@ -15,15 +18,28 @@ public sealed class BestStars : Component
     /// <summary>The win panel's lit stars; set by the scene.</summary>
     public GameObject[] stars = [];
 
+    public AssistControl? assist;
+    public GhostRecorder? recorder;
+
     private int written = -1;
+    private bool bestKept;
 
     protected internal override void Update()
     {
+        bool assisted = assist?.Used ?? false;
+        if (!bestKept && recorder != null)
+        {
+            bestKept = true;
+            float earned = UIManager.score - recorder.StartScore;
+            string bestKey = PlayAids.BestKey(level, assisted);
+            if (!engine.Store.TryGet(bestKey, out var kept) || kept.Type != StoreType.Float || earned > kept.Float)
+                engine.Store.SetFloat(bestKey, earned);
+        }
         int lit = 0;
         for (int i = 0; i < stars.Length; i++) if (stars[i].ActiveSelf) lit++;
         if (lit <= written) return;
         written = lit;
-        string key = LevelKeys.Stars(level);
+        string key = PlayAids.StarsKey(level, assisted);
         if (lit > engine.Store.GetInt(key)) engine.Store.SetInt(key, Math.Min(lit, LevelKeys.MostStars));
     }
 }
