@@ -12,18 +12,18 @@ public sealed class KeysWindowTests : IDisposable
 
     /// <summary>
     /// The first steps of a first game by the keyboard alone: Enter leaves the splash (the menu
-    /// then shows its focus, on Play), Enter presses Play, Enter the first tower, Enter its first
-    /// level, which starts.
+    /// then shows its focus, on Play), Enter presses Play, which on a new store shows how to play
+    /// (Enter through its four pages), Enter the first tower, Enter its first level, which starts.
     /// </summary>
     [XdotoolFact]
     public void Enter_alone_goes_from_the_splash_to_level_1()
     {
         string dump = Path.Combine(folder, "end.json");
-        using var game = Xdo.StartWindow("--window", "360x640", "--frames", "600", "--dt", "0.0166667",
+        using var game = Xdo.StartWindow("--window", "360x640", "--frames", "1000", "--dt", "0.0166667",
             "--dump", dump, "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(0.8);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 8; i++)
         {
             Xdo.Tap(w, "Return");
             Xdo.Sleep(0.9);
