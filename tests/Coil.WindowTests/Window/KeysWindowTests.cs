@@ -19,18 +19,37 @@ public sealed class KeysWindowTests : IDisposable
     public void Enter_alone_goes_from_the_splash_to_level_1()
     {
         string dump = Path.Combine(folder, "end.json");
-        using var game = Xdo.StartWindow("--window", "360x640", "--frames", "1000", "--dt", "0.0166667",
-            "--dump", dump, "--data-dir", Path.Combine(folder, "data"));
+        // The window's own clock: a busy machine draws fewer frames, but the pages slide in the same time.
+        using var game = Xdo.StartWindow("--window", "360x640", "--frames", "1200", "--dump", dump, "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(0.8);
         for (int i = 0; i < 8; i++)
         {
             Xdo.Tap(w, "Return");
-            Xdo.Sleep(0.9);
+            Xdo.Sleep(1.1);
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("level1", state.RootElement.GetProperty("scene").GetString());
+    }
+
+    /// <summary>Key taps shorter than a frame (xdotool's own, down and up at once) each count, as quick clicks do.</summary>
+    [XdotoolFact]
+    public void Key_taps_shorter_than_a_frame_are_not_lost()
+    {
+        string record = Path.Combine(folder, "taps.rec");
+        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "400", "--record", record,
+            "--data-dir", Path.Combine(folder, "data"));
+        string w = Xdo.WindowOf(game);
+        Xdo.Sleep(1);
+        for (int i = 0; i < 20; i++)
+        {
+            Xdo.Run("key", "--window", w, "Tab");
+            Xdo.Sleep(0.12);
+        }
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        var presses = File.ReadAllLines(record).Count(l => l.EndsWith(" key Tab", StringComparison.Ordinal) || l.EndsWith(" key down Tab", StringComparison.Ordinal));
+        Assert.Equal(20, presses);
     }
 
     /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
