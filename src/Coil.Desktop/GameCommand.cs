@@ -10,7 +10,7 @@ namespace Coil.Desktop;
 /// <summary>The options of a game run and the run itself: in the window, or headless with <c>--headless</c>.</summary>
 internal static class GameCommand
 {
-    public static void AddTo(RootCommand root, Option<string> dataDir)
+    public static void AddTo(RootCommand root, Option<string> dataDir, QuitSignals signals)
     {
         var scene = new Option<string>("--scene")
         {
@@ -85,13 +85,13 @@ internal static class GameCommand
         root.SetAction(r => Run(new RunOptions(
             r.GetValue(scene), r.GetValue(dataDir), r.GetValue(headless), r.GetValue(frames), r.GetValue(dt), r.GetValue(seed),
             r.GetValue(input), r.GetValue(autopilot), r.GetValue(player), r.GetValue(dump), r.GetValue(screenshot), r.GetValue(fullscreen),
-            r.GetValue(window), r.GetValue(stats), r.GetValue(record))));
+            r.GetValue(window), r.GetValue(stats), r.GetValue(record)), signals));
     }
 
     private sealed record RunOptions(string? Scene, string? DataDir, bool Headless, long? Frames, float? FrameTime, int? Seed,
         string? Input, bool Autopilot, string? Player, string? Dump, string? Screenshot, bool Fullscreen, WindowSize? Window, bool Stats, string? Record);
 
-    private static int Run(RunOptions o)
+    private static int Run(RunOptions o, QuitSignals signals)
     {
         if (o.Autopilot && o.Player != null) throw new UsageException("--autopilot and --player are two players; give one of them");
         if (o.Headless)
@@ -100,11 +100,13 @@ internal static class GameCommand
             if (o.Fullscreen) throw new UsageException("--fullscreen needs the window; it cannot go with --headless");
             if (o.Window != null) throw new UsageException("--window needs the window; it cannot go with --headless");
         }
-        if (o.Dump != null && o.Dump != "-") RequireFolderOf(o.Dump, "--dump");
-        if (o.Screenshot != null) RequireFolderOf(o.Screenshot, "--screenshot");
+        // Every output is checked before anything runs: a regular file (or - for a dump), never the data folder's own files.
+        var folder = DataFolder.Resolve(o.DataDir);
+        if (o.Dump != null && o.Dump != "-") OutputFile.Check(o.Dump, "--dump", folder);
+        if (o.Screenshot != null) OutputFile.Check(o.Screenshot, "--screenshot", folder);
         if (o.Record != null)
         {
-            RequireFolderOf(o.Record, "--record");
+            OutputFile.Check(o.Record, "--record", folder);
             if (o.Input != null && SameFile(o.Input, o.Record)) throw new UsageException("--record cannot write over the script that --input reads");
         }
 
@@ -114,7 +116,6 @@ internal static class GameCommand
         var start = o.Scene ?? script.Scene ?? GameScenes.DefaultStart(scenes);
         if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{QuotedText.Short(start)}'");
 
-        var folder = DataFolder.Resolve(o.DataDir);
         // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
         if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
@@ -124,8 +125,7 @@ internal static class GameCommand
             return Program.ExitFailure;
         }
         using var holding = held;
-        // From here on a signal from outside quits the game as the player would, with its save.
-        using var signals = QuitSignals.Listen();
+        // A signal from outside, since the program began, quits the game as the player would, with its save.
         var log = new Log { Sink = new LazyLogFile(folder), EchoToStandardError = true };
         var store = StoreFile.Open(folder, log);
         var keepsakes = StoreFile.OpenNamed(folder, StoreFile.KeepsakesName, log);
@@ -189,7 +189,7 @@ internal static class GameCommand
         FileStream file;
         try
         {
-            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            file = OutputFile.Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -204,7 +204,7 @@ internal static class GameCommand
 
     private static bool SameFile(string a, string b)
     {
-        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
+        try { return string.Equals(RegularFile.RealPath(a), RegularFile.RealPath(b), StringComparison.Ordinal); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 
@@ -215,7 +215,8 @@ internal static class GameCommand
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // Opened without waiting: a pipe with no writer is refused at once instead of holding the game.
+            using var stream = RegularFile.OpenRead(path);
             bytes = RegularFile.ReadAll(stream, ScriptedInput.MaxScriptBytes);
         }
         catch (InvalidDataException e)
@@ -226,7 +227,10 @@ internal static class GameCommand
         {
             throw new UsageException($"cannot read the input script '{shown}': {Why(e)}");
         }
-        return ScriptedInput.ParseScript(System.Text.Encoding.UTF8.GetString(bytes), shown);
+        var script = ScriptedInput.ParseScript(System.Text.Encoding.UTF8.GetString(bytes), shown);
+        if (script.CutLine is { } cut)
+            Console.Error.WriteLine($"coil: the recording '{shown}' was cut short in line {cut}; it is replayed to the line before");
+        return script;
     }
 
     /// <summary>What went wrong with a file, without the path the message may repeat (the caller quotes it once).</summary>
@@ -238,22 +242,6 @@ internal static class GameCommand
         _ => QuotedText.Short(e.Message),
     };
 
-    private static void RequireFolderOf(string path, string option)
-    {
-        string? folder;
-        try
-        {
-            folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new UsageException($"{option}: '{QuotedText.ShortPath(path)}' is not a usable file name");
-        }
-        if (folder != null && !Directory.Exists(folder))
-            throw new UsageException($"{option}: the folder '{QuotedText.ShortPath(folder)}' does not exist");
-        if (Directory.Exists(path)) throw new UsageException($"{option}: '{QuotedText.ShortPath(path)}' is a folder, not a file");
-    }
-
     private static void WriteDump(Engine engine, string target)
     {
         var bytes = StateDump.ToUtf8(engine);
@@ -262,7 +250,12 @@ internal static class GameCommand
             Console.Out.Write(Encoding.UTF8.GetString(bytes));
             Console.Out.Flush();
         }
-        else File.WriteAllBytes(target, bytes);
+        else
+        {
+            // Opened as it was checked at the start: whatever stands there now, the end never waits on it.
+            using var file = OutputFile.Open(target);
+            file.Write(bytes);
+        }
     }
 }
 

@@ -15,14 +15,17 @@ internal static class LevelPlayReport
     public const string End = "<!-- end of measured -->";
     public const string PlotName = "levels-play.png";
 
+    /// <summary>The largest report read back (the one written is a few tens of kilobytes).</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
     public static (string Doc, string Png) Write(IReadOnlyList<LevelMeasure> levels, PlayOptions o)
     {
         Directory.CreateDirectory(o.DocsFolder);
         string png = Path.Combine(o.DocsFolder, PlotName);
-        Plot(levels).Save(png);
         string doc = Path.Combine(o.DocsFolder, "levels.md");
-        string old = File.Exists(doc) ? File.ReadAllText(doc) : "# Coil levels\n";
-        File.WriteAllText(doc, Put(old, Section(levels, o)));
+        string old = File.Exists(doc) ? OutputFile.ReadAllText(doc, MaxBytes) : "# Coil levels\n";
+        using (var file = OutputFile.Open(png)) file.Write(Plot(levels).ToPng());
+        OutputFile.WriteAllText(doc, Put(old, Section(levels, o)));
         return (doc, png);
     }
 

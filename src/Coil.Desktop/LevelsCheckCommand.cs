@@ -44,7 +44,9 @@ public static partial class LevelsCheckCommand
                     int n = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
                     if (n < 1 || n > LevelKeys.LevelCount) throw new UsageException($"{name}: there is no level {n}");
                     string text;
-                    try { text = File.ReadAllText(path); }
+                    // Read within the size a level may have, never waiting on a pipe.
+                    try { text = OutputFile.ReadAllText(path, LevelFile.MaxFileBytes); }
+                    catch (InvalidDataException e) { throw new UsageException($"{name}: the level file cannot be used: {e.Message}"); }
                     catch (IOException e) { throw new UsageException($"{name}: {e.Message}"); }
                     catch (UnauthorizedAccessException e) { throw new UsageException($"{name}: {e.Message}"); }
                     results.Add(LevelCheck.Check(n, LevelFile.Parse(text, name, LevelFile.GroupOf(n)), play));

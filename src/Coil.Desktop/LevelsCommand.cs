@@ -28,10 +28,13 @@ public static class LevelsCommand
             }
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            // The measured part, written by levels play, stays.
-            string measured = File.Exists(path) ? LevelPlayReport.Kept(File.ReadAllText(path)) : "";
+            OutputFile.Check(path, "--out", dataFolder: null);
+            // The measured part, written by levels play, stays; the old report is read within a bound, never from a pipe.
+            string measured;
+            try { measured = File.Exists(path) ? LevelPlayReport.Kept(OutputFile.ReadAllText(path, LevelPlayReport.MaxBytes)) : ""; }
+            catch (InvalidDataException e) { throw new UsageException($"--out: '{QuotedText.ShortPath(path)}' cannot be the report: {e.Message}"); }
             if (measured.Length > 0) text = LevelPlayReport.Put(text, measured);
-            File.WriteAllText(path, text);
+            OutputFile.WriteAllText(path, text);
             Console.Out.WriteLine($"wrote {path}");
             return Program.ExitDone;
         });

@@ -20,10 +20,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The signals that quit a game are listened to from the program's first moment, so that
+        // one that comes while it starts (reading its script, waiting for the data folder) is a
+        // quit like any other; commands other than the game give them back before they begin.
+        using var signals = QuitSignals.Listen();
         ParentConsole.Attach();
         try
         {
-            return Run(args);
+            return Run(args, signals);
         }
         catch (Exception e) when (e is UsageException or InputScriptException or ScriptedInputException)
         {
@@ -53,7 +57,7 @@ public static class Program
         return QuotedText.Printable(line);
     }
 
-    private static int Run(string[] args)
+    private static int Run(string[] args, QuitSignals signals)
     {
         var root = new RootCommand("Coil: a snake climbs a tower of platforms, level by level.");
         var dataDir = new Option<string>("--data-dir")
@@ -64,7 +68,7 @@ public static class Program
             CustomParser = r => Arguments.NonEmpty(r, "--data-dir", "a folder"),
         };
         root.Options.Add(dataDir);
-        GameCommand.AddTo(root, dataDir);
+        GameCommand.AddTo(root, dataDir, signals);
         root.Subcommands.Add(StoreCommand.Create(dataDir));
         root.Subcommands.Add(LevelsCommand.Create());
 
@@ -75,6 +79,18 @@ public static class Program
             // A bad option value explains more than the stray word it leaves behind: name it first.
             var error = parsed.Errors.FirstOrDefault(static e => e.SymbolResult is OptionResult or ArgumentResult) ?? parsed.Errors[0];
             throw new UsageException($"{error.Message.TrimEnd().TrimEnd('.')} (see --help)");
+        }
+        if (parsed.CommandResult.Command != root)
+        {
+            // A store or level command ends on a signal as any program does (a long measurement
+            // must stay easy to stop); one that came before it began stops it here.
+            string? received = signals.Received;
+            signals.Dispose();
+            if (received != null)
+            {
+                Console.Error.WriteLine($"coil: {received} received before the command began; it did nothing");
+                return ExitFailure;
+            }
         }
         return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }

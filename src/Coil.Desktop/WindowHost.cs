@@ -65,6 +65,7 @@ public static class WindowHost
         var timing = options.Stats != null ? new FrameStats() : null;
         try
         {
+            timing?.LoadStarting();
             long loadStart = Stopwatch.GetTimestamp();
             game.Start(setup.StartScene);
             timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);
@@ -109,9 +110,16 @@ public static class WindowHost
 
         int exit = 0;
         if (options.ScreenshotPath != null && !SaveScreenshot(game.Renderer, options.ScreenshotPath)) exit = 1;
-        atEnd?.Invoke(engine);
-        timing?.Print(options.Stats!);
-        engine.Shutdown();
+        try
+        {
+            atEnd?.Invoke(engine);
+            timing?.Print(options.Stats!);
+        }
+        finally
+        {
+            // A dump that cannot be written still leaves the last progress saved.
+            engine.Shutdown();
+        }
         if (setup.Store.IsDirty && setup.Store.Persistence != null)
         {
             // As a headless run does: a session whose progress is lost does not end as done.

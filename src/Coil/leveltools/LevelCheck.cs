@@ -133,24 +133,7 @@ public static class LevelCheck
 
         // Which platforms a snake can land on, bouncing from the ground up, and for each the best
         // route's tightest jump (the route whose smallest clearance is largest).
-        var best = new float[nodes.Count];
-        Array.Fill(best, float.NegativeInfinity);
-        best[0] = float.PositiveInfinity;
-        var done = new bool[nodes.Count];
-        for (int round = 0; round < nodes.Count; round++)
-        {
-            int at = -1;
-            for (int i = 0; i < nodes.Count; i++)
-                if (!done[i] && best[i] >= ClearMargin && (at < 0 || best[i] > best[at])) at = i;
-            if (at < 0) break;
-            done[at] = true;
-            for (int j = 1; j < nodes.Count; j++)
-            {
-                if (done[j]) continue;
-                float clear = Jump(nodes[at], nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
-                if (clear >= ClearMargin) best[j] = MathF.Max(best[j], MathF.Min(best[at], clear));
-            }
-        }
+        var (best, done) = Routes(nodes);
         for (int j = 1; j < nodes.Count; j++)
         {
             var line = nodes[j].Line!;
@@ -178,22 +161,114 @@ public static class LevelCheck
         }
 
         // High values should take steering: none straight above the middle of a platform within a bounce.
+        // Only the platforms from 0.3 to a bounce below can be under it: a window of them, sorted by height.
         var platforms = data.Of<PlatformLine>();
+        var still = new List<int>();
+        for (int i = 0; i < platforms.Count; i++) if (platforms[i].Motion == null) still.Add(i);
+        still.Sort((a, b) => platforms[a].Y.CompareTo(platforms[b].Y));
+        var heights = new float[still.Count];
+        for (int i = 0; i < still.Count; i++) heights[i] = platforms[still[i]].Y;
         foreach (var high in platforms)
         {
-            if (!ScoringColours.IsHighValue(high.Colour)) continue;
-            foreach (var low in platforms)
+            if (!ScoringColours.IsHighValue(high.Colour) || high.Motion != null) continue;
+            int first = -1;
+            for (int k = LowerBound(heights, high.Y - (LevelPhysics.BounceHeight - ClearMargin) - 0.01f); k < still.Count; k++)
             {
-                if (low == high || low.Motion != null || high.Motion != null) continue;
+                var low = platforms[still[k]];
                 float rise = high.Y - low.Y;
-                if (rise <= 0.3f || rise > LevelPhysics.BounceHeight - ClearMargin) continue;
-                if (MathF.Abs(low.X - high.X) <= high.Width / 2 + LevelPhysics.HeadRadius)
-                {
-                    result.Notes.Add($"line {high.Line}: the {high.Colour} platform is straight above line {low.Line}'s: a snake that lands there reaches it without steering");
-                    break;
-                }
+                if (rise <= 0.3f) break;
+                if (rise > LevelPhysics.BounceHeight - ClearMargin || low == high) continue;
+                // The first such platform in the file is the one named.
+                if (MathF.Abs(low.X - high.X) <= high.Width / 2 + LevelPhysics.HeadRadius && (first < 0 || still[k] < first)) first = still[k];
+            }
+            if (first >= 0)
+                result.Notes.Add($"line {high.Line}: the {high.Colour} platform is straight above line {platforms[first].Line}'s: a snake that lands there reaches it without steering");
+        }
+    }
+
+    /// <summary>
+    /// The widest route from the ground (node 0) to every node: for each, the largest smallest
+    /// clearance of a route of jumps, and whether any route clears every jump by the margin.
+    /// Nodes are settled best first (a heap); each one settled looks only at the nodes in the
+    /// band a jump from it can land in without reaching everything, so the work grows with the
+    /// platforms and their crowding, not with their square. Far below a node, any platform is
+    /// within a fall's sideways reach: those are offered once each, lowest first, since the
+    /// first node that offers them is the best one they can get (later ones are no better).
+    /// </summary>
+    private static (float[] Best, bool[] Done) Routes(List<Node> nodes)
+    {
+        int count = nodes.Count;
+        var best = new float[count];
+        Array.Fill(best, float.NegativeInfinity);
+        best[0] = float.PositiveInfinity;
+        var done = new bool[count];
+
+        // The nodes other than the ground, by their lowest top.
+        var order = new int[count - 1];
+        for (int i = 1; i < count; i++) order[i - 1] = i;
+        Array.Sort(order, (a, b) => nodes[a].LowTop.CompareTo(nodes[b].LowTop));
+        var lows = new float[order.Length];
+        for (int i = 0; i < order.Length; i++) lows[i] = nodes[order[i]].LowTop;
+
+        // A fall deeper than this reaches across everything sideways.
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        foreach (var n in nodes) { left = MathF.Min(left, n.Left); right = MathF.Max(right, n.Right); }
+        float deep = FallAcross(right - left) + 0.5f;
+        int offeredDeep = 0; // order[..offeredDeep] have had their offer from far above
+
+        var queue = new PriorityQueue<int, float>();
+        queue.Enqueue(0, float.NegativeInfinity);
+        while (queue.TryDequeue(out int at, out float negated))
+        {
+            if (done[at] || -negated != best[at]) continue;
+            done[at] = true;
+            var from = nodes[at];
+            float floor = from.HighTop - deep;
+            // The ground has nothing far below it. A node whose best is below any clearance of a fall
+            // that deep offers its best to those once; one above it (a path that dips far under the
+            // ground) offers to each, as it is settled before any of the others.
+            if (at != 0 && best[at] > LevelPhysics.BounceHeight + deep)
+                for (int d = 0; d < order.Length && lows[d] <= floor; d++) Offer(order[d]);
+            else
+                for (; at != 0 && offeredDeep < order.Length && lows[offeredDeep] <= floor; offeredDeep++)
+                    Offer(order[offeredDeep]);
+            int k = at == 0 ? 0 : LowerBound(lows, floor);
+            float ceiling = from.HighTop + LevelPhysics.BounceHeight - ClearMargin;
+            for (; k < order.Length && lows[k] <= ceiling; k++) Offer(order[k]);
+
+            void Offer(int j)
+            {
+                if (done[j]) return;
+                float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
+                if (clear < ClearMargin) return;
+                float route = MathF.Min(best[at], clear);
+                if (route <= best[j]) return;
+                best[j] = route;
+                queue.Enqueue(j, -route);
             }
         }
+        return (best, done);
+    }
+
+    /// <summary>The drop below a top after which a fall's sideways reach passes the given gap.</summary>
+    private static float FallAcross(float gap)
+    {
+        float drop = 1;
+        while (LevelPhysics.SideReach(-drop) < gap && drop < 1e5f) drop *= 2;
+        return drop;
+    }
+
+    /// <summary>The first index whose value is at least the given one, in a sorted array.</summary>
+    private static int LowerBound(float[] sorted, float value)
+    {
+        int low = 0, high = sorted.Length;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (sorted[mid] < value) low = mid + 1;
+            else high = mid;
+        }
+        return low;
     }
 
     /// <summary>What a campaign played in order from an empty store leaves after each level.</summary>
@@ -323,8 +398,8 @@ public static class LevelCheck
     /// <summary>Plays the loaded level with the player already set on its input until its end or the frame limit, then ends the engine.</summary>
     private static (int Frames, bool Won) Run(HeadlessHost host, Func<int, bool>? goOn = null)
     {
-        var winner = host.Engine.Find("winner")!;
-        var gameover = host.Engine.Find("gameover")!;
+        var winner = host.Engine.Find(ObjectNames.Winner)!;
+        var gameover = host.Engine.Find(ObjectNames.GameOver)!;
         try
         {
             for (int f = 1; f <= PlayFrames; f++)

@@ -24,6 +24,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Longest time lines wait in memory before they go to the file.</summary>
     public const double HandOffSeconds = 1;
 
+    /// <summary>How every recording begins, so that a replay knows it reads one.</summary>
+    public const string FirstLine = "# Coil input recording";
+
     private const int BufferBytes = 64 * 1024;
 
     private static readonly byte[][] keyNames = BuildKeyNames();
@@ -56,7 +59,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     {
         this.file = file;
         var header = new StringBuilder();
-        header.Append("# Coil input recording").Append(about == null ? "" : ", " + about).Append('\n');
+        header.Append(FirstLine).Append(about == null ? "" : ", " + about).Append('\n');
         header.Append("# Replay it with: coil --headless --input FILE (on a data folder holding the progress the run started from)\n");
         header.Append(CultureInfo.InvariantCulture, $"seed {seed}\nscene {scene}\n");
         if (progress != null) header.Append(CultureInfo.InvariantCulture, $"progress {progress}\n");

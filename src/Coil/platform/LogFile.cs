@@ -9,7 +9,9 @@ namespace Coil.Platform;
 /// only its last lines. Every line is appended in one write, so two processes writing to one
 /// log never tear each other's lines. A link in the log's place that leads out of the data
 /// folder is not followed: it is removed and the log begins as a file of its own. A log that
-/// cannot be written is skipped, and tried again a few seconds later; it never stops the game.
+/// cannot be written (a full disk) is tried again a few seconds later, and the lines it could
+/// not take meanwhile are kept in memory (the latest <see cref="HeldLines"/>) and written first
+/// when it works again, with their own times; it never stops the game.
 /// </summary>
 public sealed class LogFile : ILogSink, IDisposable
 {
@@ -23,20 +25,29 @@ public sealed class LogFile : ILogSink, IDisposable
     /// <summary>A longer message is cut, so that one line cannot blow the size bound.</summary>
     public const int MaxMessageChars = 16 * 1024;
 
+    /// <summary>Most lines kept while the file cannot be written; older ones are dropped and counted.</summary>
+    public const int HeldLines = 200;
+
     private const long RetryMilliseconds = 5000;
 
     private readonly object gate = new();
     private readonly long maxBytes;
+    private readonly Func<string, FileStream> open;
+    private readonly long retryMilliseconds;
+    private readonly Queue<byte[]> held = new();
+    private int dropped;
     private FileStream? stream;
     private long length;
     private long retryAt = long.MinValue;
 
-    private LogFile(string folder, long maxBytes)
+    private LogFile(string folder, long maxBytes, Func<string, FileStream>? open = null, long retryMilliseconds = RetryMilliseconds)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         OldFilePath = Path.Combine(folder, OldFileName);
         this.maxBytes = maxBytes;
+        this.open = open ?? RegularFile.OpenAppend;
+        this.retryMilliseconds = retryMilliseconds;
     }
 
     public string Folder { get; }
@@ -51,19 +62,61 @@ public sealed class LogFile : ILogSink, IDisposable
     /// <summary>The same with another size at which the file rolls over (tests use a small one).</summary>
     public static LogFile Open(string folder, long maxBytes) => new(folder, Math.Max(1, maxBytes));
 
+    /// <summary>A log whose file is opened through the given call, tried again after the given time (tests use a device that is always full).</summary>
+    internal static LogFile Open(string folder, Func<string, FileStream> open, long retryMilliseconds) =>
+        new(folder, MaxBytes, open, retryMilliseconds);
+
+    /// <summary>Lines waiting for the file to take them.</summary>
+    public int Waiting
+    {
+        get { lock (gate) return held.Count; }
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (gate)
         {
+            var line = Format(level, message);
             try
             {
-                if (stream == null && !TryOpen()) return;
-                WriteLine(level, message);
+                if (stream == null && !TryOpen())
+                {
+                    Hold(line);
+                    return;
+                }
+                WriteHeld();
+                WriteBytes(line);
             }
             catch (Exception)
             {
+                Hold(line);
                 Fail();
             }
+        }
+    }
+
+    private void Hold(byte[] line)
+    {
+        if (held.Count == HeldLines)
+        {
+            held.Dequeue();
+            dropped++;
+        }
+        held.Enqueue(line);
+    }
+
+    /// <summary>The lines the file could not take before, oldest first; each leaves memory once written.</summary>
+    private void WriteHeld()
+    {
+        if (dropped > 0)
+        {
+            WriteBytes(Format(LogLevel.Warning, $"{dropped} older lines could not be written to the log at the time and are lost"));
+            dropped = 0;
+        }
+        while (held.Count > 0)
+        {
+            WriteBytes(held.Peek());
+            held.Dequeue();
         }
     }
 
@@ -72,10 +125,14 @@ public sealed class LogFile : ILogSink, IDisposable
         lock (gate) Close();
     }
 
-    private void WriteLine(LogLevel level, string message)
+    private static byte[] Format(LogLevel level, string message)
     {
         if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + " [cut]";
-        var line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {level}: {message}{Environment.NewLine}");
+        return Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {level}: {message}{Environment.NewLine}");
+    }
+
+    private void WriteBytes(byte[] line)
+    {
         if (length > 0 && length + line.Length > maxBytes) RollOver();
         stream!.Write(line);
         stream.Flush();
@@ -111,7 +168,7 @@ public sealed class LogFile : ILogSink, IDisposable
             stream = OpenStream();
             length = stream.Length;
             if (length > maxBytes) RollOver();
-            if (unlinked != null) WriteLine(LogLevel.Warning, $"{FileName} was a link to {QuotedText.ShortPath(unlinked)}, outside the data folder; the log goes to a file of its own");
+            if (unlinked != null) WriteBytes(Format(LogLevel.Warning, $"{FileName} was a link to {QuotedText.ShortPath(unlinked)}, outside the data folder; the log goes to a file of its own"));
             return true;
         }
         catch (Exception)
@@ -163,12 +220,12 @@ public sealed class LogFile : ILogSink, IDisposable
     }
 
     /// <summary>The log for appending; others may read it, and rename or delete it under us.</summary>
-    private FileStream OpenStream() => RegularFile.OpenAppend(FilePath);
+    private FileStream OpenStream() => open(FilePath);
 
     private void Fail()
     {
         Close();
-        retryAt = Environment.TickCount64 + RetryMilliseconds;
+        retryAt = Environment.TickCount64 + retryMilliseconds;
     }
 
     private void Close()

@@ -42,6 +42,56 @@ internal static class RegularFile
     }
 
     /// <summary>
+    /// Opens a file for writing from its start, making it when missing and emptying it when
+    /// not; throws as <see cref="OpenRead"/> does when something other than a regular file
+    /// stands under the name (a pipe is refused at once, whether or not anyone reads it).
+    /// </summary>
+    public static FileStream OpenWrite(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
+        var stream = OpenUnix(path, Native.WriteOnly | Native.Create | Native.Truncate, 0b110_110_110, FileAccess.Write);
+        RequireRegular(stream, path);
+        return stream;
+    }
+
+    /// <summary>
+    /// Checks, without changing it, that a file could be opened for writing: missing, or a
+    /// regular file; throws as <see cref="OpenWrite"/> would.
+    /// </summary>
+    public static void CheckWritable(string path)
+    {
+        if (OperatingSystem.IsWindows() || !Exists(path)) return;
+        using var stream = OpenUnix(path, Native.WriteOnly, 0, FileAccess.Write);
+        RequireRegular(stream, path);
+    }
+
+    /// <summary>Something stands under the name (a file, a folder, a pipe, a link that leads somewhere).</summary>
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>
+    /// The path with every link and every . and .. resolved, as the system finds it (a file
+    /// that does not exist yet is resolved through its folder); the full path where the system
+    /// cannot say.
+    /// </summary>
+    public static string RealPath(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows()) return full;
+        if (Resolve(full) is { } whole) return whole;
+        string? folder = Path.GetDirectoryName(full);
+        return folder != null && Resolve(folder) is { } real ? Path.Combine(real, Path.GetFileName(full)) : full;
+    }
+
+    private static string? Resolve(string path)
+    {
+        IntPtr resolved = Native.realpath(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try { return Marshal.PtrToStringUTF8(resolved); }
+        finally { Native.free(resolved); }
+    }
+
+    /// <summary>
     /// Opens (making it when missing) a file and takes its exclusive lock without waiting;
     /// null when another process holds it. The lock lasts until the stream is closed, and the
     /// operating system drops it when the process ends, however it ends.
@@ -122,7 +172,8 @@ internal static class RegularFile
                 Native.AccessDenied or Native.NotPermitted => new UnauthorizedAccessException($"access to {path} is denied"),
                 Native.IsDirectory => new NotRegularException("a folder stands in its place"),
                 Native.NoReader => new NotRegularException("it is a pipe, not a file"),
-                _ => new IOException($"{path} cannot be opened (errno {errno})"),
+                _ when errno == Native.NameTooLong => new PathTooLongException("the name is too long"),
+                _ => new IOException($"it cannot be opened (errno {errno})"),
             };
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -167,6 +218,7 @@ internal static class RegularFile
         public const int LockNoWait = 4;
         public static readonly int WouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11; // EWOULDBLOCK
         public static readonly int Create = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x200 : 0x40;
+        public static readonly int Truncate = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x400 : 0x200;
         public static readonly int Append = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x8 : 0x400;
         public static readonly int NonBlocking = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
         public static readonly int CloseOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : OperatingSystem.IsFreeBSD() ? 0x100000 : 0x80000;
@@ -176,9 +228,16 @@ internal static class RegularFile
         public const int NoReader = 6; // ENXIO: a pipe opened for writing that nobody reads
         public const int AccessDenied = 13;
         public const int IsDirectory = 21;
+        public static readonly int NameTooLong = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 63 : 36;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int flock(SafeFileHandle fd, int operation);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+        [DllImport("libc")]
+        public static extern void free(IntPtr pointer);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

@@ -12,7 +12,12 @@ public enum InputEventKind { Key, HoldKey, ReleaseKey, TouchDown, TouchUp, Click
 public readonly record struct InputEvent(long Frame, InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, string? Name = null, float Value = 0);
 
 /// <summary>A whole input script: its events, and the seed, first scene and starting progress a recording names in its header.</summary>
-public sealed record InputScript(List<InputEvent> Events, int? Seed = null, string? Scene = null, string? Progress = null);
+/// <summary>
+/// An input script as read: its events and a recording's header. CutLine is the number of a
+/// recording's last line when it was cut short (a full disk, a kill while it was written) and
+/// left out, else null.
+/// </summary>
+public sealed record InputScript(List<InputEvent> Events, int? Seed = null, string? Scene = null, string? Progress = null, int? CutLine = null);
 
 /// <summary>A line of an input script that cannot be read.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
@@ -117,14 +122,26 @@ public sealed class ScriptedInput : IInputSource
     /// (the steering axis from then on), <c>FRAME dt SECONDS</c> (the frame time from that frame
     /// on) and <c>FRAME end</c> (the recorded run ended with that frame); and, without a frame,
     /// <c>seed N</c>, <c>scene NAME</c> and <c>progress FINGERPRINT</c>, the header of a recording. Blank lines and lines
-    /// starting with # are skipped. Numbers use the invariant culture.
+    /// starting with # are skipped. Numbers use the invariant culture. A recording (it begins
+    /// with the recorder's first line) that does not end with a line break was cut short: its
+    /// last line is left out, whole or not, and named in <see cref="InputScript.CutLine"/>.
     /// </summary>
     public static InputScript ParseScript(string text, string source = "input script")
     {
         var events = new List<InputEvent>();
         int? seed = null;
         string? scene = null, progress = null;
+        // A byte-order mark is not part of the first line (an editor may put one there).
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         var lines = text.Split('\n');
+        // The recorder ends every line it writes: a recording whose last line has no end was cut
+        // while it was written, and replays to its last whole line.
+        int? cut = null;
+        if (text.StartsWith(InputRecorder.FirstLine, StringComparison.Ordinal) && lines[^1].Length > 0)
+        {
+            cut = lines.Length;
+            lines = lines[..^1];
+        }
         for (int n = 0; n < lines.Length; n++)
         {
             string Where() => $"{source}, line {n + 1}";
@@ -194,7 +211,7 @@ public sealed class ScriptedInput : IInputSource
                     throw new InputScriptException($"{Where()}: cannot read '{Shown(line)}' (expected key NAME, key down NAME, key up NAME, touch down X Y, touch up, click NAME, pointer X Y, axis VALUE, dt SECONDS or end)");
             }
         }
-        return new InputScript(events, seed, scene, progress);
+        return new InputScript(events, seed, scene, progress, cut);
     }
 
     /// <summary>The longest frame time a script may give: a frame that long is already a stall.</summary>

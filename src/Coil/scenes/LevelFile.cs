@@ -174,6 +174,17 @@ public static class LevelFile
     /// <summary>The ground floor's top; the tower is built upward from it.</summary>
     public const float Ground = -6f;
 
+    /// <summary>
+    /// The most a level may hold, far above what a designed level needs (the largest has under
+    /// 150 lines and 50 platforms), so that a file cannot make every start of the game, or a
+    /// check of it, slow: its size, its lines (notes and blanks included), the things it
+    /// places, and its platforms and ledges. The height is bounded by its own line (10 to 400).
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
+    public const int MaxRows = 10_000;
+    public const int MaxThings = 2_000;
+    public const int MaxPlatforms = 400;
+
     /// <summary>The scoring colours a platform may have.</summary>
     public static string[] Colours => ScoringColours.Tags;
     public static readonly string[] StarKinds = { "star", "star_green", "star_red" };
@@ -363,9 +374,12 @@ public static class LevelFile
     /// <summary>Reads a level file; the group comes from its group line, else from <paramref name="defaultGroup"/>.</summary>
     public static LevelData Parse(string text, string source, int defaultGroup = 1)
     {
+        if (text.Length > MaxFileBytes) throw new LevelFileException($"{source}: the level file is larger than {MaxFileBytes / 1024} KiB");
         var lines = new List<LevelLine>();
         var header = new Header();
         var rows = text.Split('\n');
+        if (rows.Length > MaxRows) throw new LevelFileException($"{source}: the level file has more than {MaxRows} lines");
+        int platforms = 0;
         for (int n = 0; n < rows.Length; n++)
         {
             // A note runs from # to the end of its line, on a line of its own or after the words.
@@ -381,6 +395,8 @@ public static class LevelFile
             else if (read.Read(reader, header) is { } line)
             {
                 if (line is HomeLine && lines.Exists(static l => l is HomeLine)) reader.Fail("a level has one home");
+                if (line is PlatformLine && ++platforms > MaxPlatforms) reader.Fail($"a level has at most {MaxPlatforms} platforms and ledges");
+                if (lines.Count == MaxThings) reader.Fail($"a level places at most {MaxThings} things");
                 lines.Add(line);
             }
         }

@@ -36,7 +36,7 @@ internal sealed partial class MainLevelBuilder
 
         float cx = Kit.Width / 2;
         HowtoPage(pages[0], "Bounce and steer",
-            "Your snake bounces up off the coloured\nplatforms by itself. Steer it with ← →,\nor hold the pointer on the side you\nwant it to go.", page =>
+            "Your snake bounces up off the coloured\nplatforms by itself. Steer it with ← →,\nor hold the pointer on the side you\nwant it to go. After a fall it is back\non the last platform it bounced on.", page =>
             {
                 Art.Platform(e, page, "howto platform", new Vector2(cx - 140, 760), 200, Palette.Red);
                 Art.Platform(e, page, "howto platform", new Vector2(cx + 130, 880), 200, Palette.Blue);
@@ -54,7 +54,7 @@ internal sealed partial class MainLevelBuilder
                 Kit.Text(e, "howto points", page, new Vector2(cx - 150, 860), "+ points", 32, Palette.Good, width: 200);
             });
         HowtoPage(pages[2], "Watch out",
-            "Click a bomb to defuse it before it\nblows up. Breathe fire with Space.\nRising blocks cost points and a heart.", page =>
+            "Click a bomb to defuse it before it\nblows up. Breathe fire with Space.\nRising blocks cost points and a heart.\nEscape pauses; R starts the level again.", page =>
             {
                 Art.Bomb(e, page, "howto bomb", new Vector2(cx - 130, 870), 150);
                 Kit.Text(e, "howto click", page, new Vector2(cx - 130, 760), "click!", 32, Palette.Accent, width: 160);

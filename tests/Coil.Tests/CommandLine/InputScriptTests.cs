@@ -12,6 +12,7 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("2 click tap\n5 click tap\n", "taps: 2")]
     [InlineData("# press and release over the button\n3 touch down 360 760\n4 touch up\n", "taps: 1")]
     [InlineData("3 touch down 360 300\n4 touch up\n", "taps: 0")]
+    [InlineData("\uFEFF2 click tap\n5 click tap\n", "taps: 2")] // a byte-order mark, as some editors write
     public void A_script_drives_the_scene_and_the_dump_shows_it(string script, string shown)
     {
         var run = cli.Run("--headless", "--scene", "demo", "--frames", "10", "--input", cli.File("input.txt", script), "--dump", "-");

@@ -182,6 +182,33 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_cut_mid_line_replays_with_frames_to_its_last_whole_line()
+    {
+        string recording = cli.File("run.rec");
+        var recorded = RunIn(Path.Combine(cli.Folder, "first"), "--headless", "--scene", "level1", "--seed", "5", "--frames", "300",
+            "--input", cli.File("in.txt", Tricky), "--record", recording);
+        Assert.Equal(0, recorded.Exit);
+        byte[] whole = File.ReadAllBytes(recording);
+        var text = System.Text.Encoding.UTF8.GetString(whole);
+        // Cut as a full disk cuts it: inside a "touch" line, and one byte short of a line's end.
+        int touch = text.IndexOf(" touch down 650 620", StringComparison.Ordinal);
+        foreach (int length in new[] { touch + 7, text.IndexOf('\n', touch) })
+        {
+            int lastWhole = text.LastIndexOf('\n', length - 1) + 1;
+            File.WriteAllBytes(cli.File("cut.rec"), whole[..length]);
+            File.WriteAllBytes(cli.File("whole-lines.rec"), whole[..lastWhole]);
+
+            var cut = RunIn(Path.Combine(cli.Folder, $"cut{length}"), "--headless", "--frames", "250", "--input", cli.File("cut.rec"), "--dump", cli.File("cut.json"));
+            var lines = RunIn(Path.Combine(cli.Folder, $"lines{length}"), "--headless", "--frames", "250", "--input", cli.File("whole-lines.rec"), "--dump", cli.File("lines.json"));
+
+            Assert.Equal(0, cut.Exit);
+            Assert.Contains("was cut short in line", Assert.Single(cut.ErrLines));
+            Assert.Equal((0, ""), (lines.Exit, lines.Err));
+            Assert.Equal(File.ReadAllText(cli.File("lines.json")), File.ReadAllText(cli.File("cut.json")));
+        }
+    }
+
+    [Fact]
     public void A_game_killed_mid_run_leaves_the_recording_up_to_its_last_second()
     {
         string folder = Path.Combine(cli.Folder, "data"), recording = cli.File("run.rec");

@@ -89,6 +89,26 @@ public sealed class OneWriterTests : IDisposable
         Assert.Equal(["level5\tstring\ton"], list.OutLines);
     }
 
+    [Fact]
+    public void A_signal_while_the_game_starts_is_a_quit_like_any_other()
+    {
+        Assert.Equal(0, cli.Run("store", "set", "level5", "string", "on").Exit);
+        string dump = Path.Combine(cli.Folder, "end.json");
+        // The folder is held, so the game waits for it at its start: the signal comes in that wait.
+        var holder = DataFolderLock.TryTake(cli.Folder, TimeSpan.Zero);
+        Assert.NotNull(holder);
+        using var game = GameProcess.StartGame(cli.Folder, "level1", "--dump", dump);
+        Thread.Sleep(1000);
+        game.Signal("TERM");
+        holder.Dispose();
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal("", game.Errors);
+        Assert.True(File.Exists(dump));
+        Assert.Contains(File.ReadAllLines(Path.Combine(cli.Folder, LogFile.FileName)), l => l.Contains("SIGTERM received"));
+        Assert.Equal(["level5\tstring\ton"], cli.Run("store", "list").OutLines);
+    }
+
     internal static void MakePipe(string path)
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;

@@ -24,6 +24,59 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_leaves_the_start_and_the_end_of_a_run_of_failed_saves_in_the_log()
+    {
+        // The disk is full: saves fail, and so does every write to the log (/dev/full refuses them all).
+        bool full = true;
+        using var logFile = LogFile.Open(folder.Path,
+            path => full ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1) : RegularFile.OpenAppend(path),
+            retryMilliseconds: 0);
+        var files = new FaultyFileSystem { Failing = FileOp.Write };
+        var log = new Log { Sink = logFile };
+        var store = StoreFile.Open(folder.Path, log, files);
+        store.SetInt("level2", 1);
+        store.Flush();
+        store.SetInt("level3", 1);
+        store.Flush();
+        Assert.True(store.SavesFailing);
+        Assert.Contains("Write failed", store.SaveProblem);
+        Assert.Equal(1, logFile.Waiting);
+
+        // Room again: the next save works, and the log gets both lines, in order.
+        full = false;
+        files.Failing = FileOp.None;
+        store.Flush();
+
+        Assert.False(store.SavesFailing);
+        Assert.Null(store.SaveProblem);
+        var lines = File.ReadAllLines(folder[LogFile.FileName]);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("Error: progress cannot be saved", lines[0]);
+        Assert.Contains("Info: progress is being saved again, after 2 saves that failed", lines[1]);
+        Assert.Equal(0, logFile.Waiting);
+    }
+
+    [Fact]
+    public void Lines_the_log_cannot_take_are_kept_up_to_a_bound_and_the_rest_are_counted()
+    {
+        bool full = true;
+        using var logFile = LogFile.Open(folder.Path,
+            path => full ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1) : RegularFile.OpenAppend(path),
+            retryMilliseconds: 0);
+        for (int i = 0; i < LogFile.HeldLines + 5; i++) logFile.Write(LogLevel.Info, $"line {i}");
+        Assert.Equal(LogFile.HeldLines, logFile.Waiting);
+
+        full = false;
+        logFile.Write(LogLevel.Info, "room again");
+
+        var lines = File.ReadAllLines(folder[LogFile.FileName]);
+        Assert.Equal(LogFile.HeldLines + 2, lines.Length);
+        Assert.Contains("5 older lines could not be written", lines[0]);
+        Assert.EndsWith("line 5", lines[1]);
+        Assert.EndsWith("room again", lines[^1]);
+    }
+
+    [Fact]
     public void The_log_rolls_over_at_its_size_and_keeps_one_old_file()
     {
         const long max = 2000;

@@ -140,6 +140,7 @@ public sealed class StoreFileTests : IDisposable
     public void A_headless_run_saves_by_the_wall_clock_not_by_the_frames_time()
     {
         var store = Open();
+        store.SavesInBackground = false; // every save the clock asks for is made, none skipped while another runs
         var setup = new Coil.Desktop.GameSetup(Scene(s => s.Score = frame => frame), store, log, 1, "level",
             FrameTime: 0.02f, Frames: 3000, Script: [], CreatePhysics: () => new NoPhysics(), Os: new RecordingOs(), Autopilot: false);
         var clock = System.Diagnostics.Stopwatch.StartNew();

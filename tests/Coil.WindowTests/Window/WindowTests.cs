@@ -103,7 +103,7 @@ public class WindowTests
 
         Assert.Equal(0, run.Exit);
         var lines = run.OutLines;
-        Assert.Equal(8, lines.Length);
+        Assert.Equal(9, lines.Length);
         Assert.Equal("frames: 30", lines[0]);
         Assert.Matches(@"^frames per second: \d+$", lines[2]);
         Assert.Matches(@"^frame time p99 ms: \d+\.\d\d$", lines[4]);
