@@ -3,6 +3,7 @@ using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.LevelTools;

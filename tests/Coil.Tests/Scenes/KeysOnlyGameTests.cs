@@ -1,5 +1,6 @@
 using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;
