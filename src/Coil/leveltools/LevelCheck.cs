@@ -189,11 +189,12 @@ public static class LevelCheck
     /// <summary>
     /// The widest route from the ground (node 0) to every node: for each, the largest smallest
     /// clearance of a route of jumps, and whether any route clears every jump by the margin.
-    /// Nodes are settled best first (a heap); each one settled looks only at the nodes in the
-    /// band a jump from it can land in without reaching everything, so the work grows with the
-    /// platforms and their crowding, not with their square. Far below a node, any platform is
-    /// within a fall's sideways reach: those are offered once each, lowest first, since the
-    /// first node that offers them is the best one they can get (later ones are no better).
+    /// Nodes are settled best first (a heap), as in a shortest-route search. A node settled
+    /// with best B can improve no node whose best is already B or more, now or later (the nodes
+    /// settled after it have less to offer), so such nodes leave the search for good; and a
+    /// node looks only at the others up to a bounce above it, in order of height. What is
+    /// left for each to look at is the few it cannot reach sideways, so the work grows with the
+    /// platforms, not with their square.
     /// </summary>
     private static (float[] Best, bool[] Done) Routes(List<Node> nodes)
     {
@@ -203,18 +204,20 @@ public static class LevelCheck
         best[0] = float.PositiveInfinity;
         var done = new bool[count];
 
-        // The nodes other than the ground, by their lowest top.
+        // The nodes other than the ground, by their lowest top, and for each place in that order
+        // the next place still in the search (a skip list, shortened as it is walked).
         var order = new int[count - 1];
         for (int i = 1; i < count; i++) order[i - 1] = i;
         Array.Sort(order, (a, b) => nodes[a].LowTop.CompareTo(nodes[b].LowTop));
-        var lows = new float[order.Length];
-        for (int i = 0; i < order.Length; i++) lows[i] = nodes[order[i]].LowTop;
-
-        // A fall deeper than this reaches across everything sideways.
-        float left = float.PositiveInfinity, right = float.NegativeInfinity;
-        foreach (var n in nodes) { left = MathF.Min(left, n.Left); right = MathF.Max(right, n.Right); }
-        float deep = FallAcross(right - left) + 0.5f;
-        int offeredDeep = 0; // order[..offeredDeep] have had their offer from far above
+        var next = new int[order.Length + 1];
+        for (int i = 0; i < next.Length; i++) next[i] = i;
+        int Alive(int k)
+        {
+            int root = k;
+            while (next[root] != root) root = next[root];
+            while (next[k] != root) (k, next[k]) = (next[k], root);
+            return root;
+        }
 
         var queue = new PriorityQueue<int, float>();
         queue.Enqueue(0, float.NegativeInfinity);
@@ -223,39 +226,25 @@ public static class LevelCheck
             if (done[at] || -negated != best[at]) continue;
             done[at] = true;
             var from = nodes[at];
-            float floor = from.HighTop - deep;
-            // The ground has nothing far below it. A node whose best is below any clearance of a fall
-            // that deep offers its best to those once; one above it (a path that dips far under the
-            // ground) offers to each, as it is settled before any of the others.
-            if (at != 0 && best[at] > LevelPhysics.BounceHeight + deep)
-                for (int d = 0; d < order.Length && lows[d] <= floor; d++) Offer(order[d]);
-            else
-                for (; at != 0 && offeredDeep < order.Length && lows[offeredDeep] <= floor; offeredDeep++)
-                    Offer(order[offeredDeep]);
-            int k = at == 0 ? 0 : LowerBound(lows, floor);
+            float offer = best[at];
             float ceiling = from.HighTop + LevelPhysics.BounceHeight - ClearMargin;
-            for (; k < order.Length && lows[k] <= ceiling; k++) Offer(order[k]);
-
-            void Offer(int j)
+            for (int k = Alive(0); k < order.Length && nodes[order[k]].LowTop <= ceiling; k = Alive(k + 1))
             {
-                if (done[j]) return;
-                float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
-                if (clear < ClearMargin) return;
-                float route = MathF.Min(best[at], clear);
-                if (route <= best[j]) return;
-                best[j] = route;
-                queue.Enqueue(j, -route);
+                int j = order[k];
+                if (best[j] < offer)
+                {
+                    float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
+                    if (clear < ClearMargin) continue;
+                    float route = MathF.Min(offer, clear);
+                    if (route <= best[j]) continue;
+                    best[j] = route;
+                    queue.Enqueue(j, -route);
+                    if (route < offer) continue;
+                }
+                next[k] = k + 1; // nothing settled from now on can give it more
             }
         }
         return (best, done);
-    }
-
-    /// <summary>The drop below a top after which a fall's sideways reach passes the given gap.</summary>
-    private static float FallAcross(float gap)
-    {
-        float drop = 1;
-        while (LevelPhysics.SideReach(-drop) < gap && drop < 1e5f) drop *= 2;
-        return drop;
     }
 
     /// <summary>The first index whose value is at least the given one, in a sorted array.</summary>
