@@ -191,10 +191,10 @@ public static class LevelCheck
     /// clearance of a route of jumps, and whether any route clears every jump by the margin.
     /// Nodes are settled best first (a heap), as in a shortest-route search. A node settled
     /// with best B can improve no node whose best is already B or more, now or later (the nodes
-    /// settled after it have less to offer), so such nodes leave the search for good; and a
-    /// node looks only at the others up to a bounce above it, in order of height. What is
-    /// left for each to look at is the few it cannot reach sideways, so the work grows with the
-    /// platforms, not with their square.
+    /// settled after it have less to offer), so such nodes leave the search for good. The others
+    /// wait in bins of one unit of height, each sorted from left to right: a settled node looks
+    /// in the bins up to a bounce above it, and in each only at the nodes within the sideways
+    /// reach of a jump to that height, so the work grows with the platforms, not their square.
     /// </summary>
     private static (float[] Best, bool[] Done) Routes(List<Node> nodes)
     {
@@ -203,19 +203,45 @@ public static class LevelCheck
         Array.Fill(best, float.NegativeInfinity);
         best[0] = float.PositiveInfinity;
         var done = new bool[count];
+        if (count == 1) return (best, done);
 
-        // The nodes other than the ground, by their lowest top, and for each place in that order
-        // the next place still in the search (a skip list, shortened as it is walked).
+        float bottom = float.PositiveInfinity, top = float.NegativeInfinity;
+        for (int i = 1; i < count; i++) { bottom = MathF.Min(bottom, nodes[i].LowTop); top = MathF.Max(top, nodes[i].LowTop); }
+        int bins = (int)(top - bottom) + 1;
+        int BinOf(float low) => Math.Clamp((int)(low - bottom), 0, bins - 1);
+
+        // The nodes other than the ground by bin, then from left to right; where each bin starts,
+        // and the widest node in it.
         var order = new int[count - 1];
         for (int i = 1; i < count; i++) order[i - 1] = i;
-        Array.Sort(order, (a, b) => nodes[a].LowTop.CompareTo(nodes[b].LowTop));
+        Array.Sort(order, (a, b) =>
+        {
+            int byBin = BinOf(nodes[a].LowTop).CompareTo(BinOf(nodes[b].LowTop));
+            return byBin != 0 ? byBin : nodes[a].Left.CompareTo(nodes[b].Left);
+        });
+        var lefts = new float[order.Length];
+        var start = new int[bins + 1];
+        var widest = new float[bins];
+        for (int k = 0; k < order.Length; k++)
+        {
+            var n = nodes[order[k]];
+            lefts[k] = n.Left;
+            int bin = BinOf(n.LowTop);
+            start[bin + 1] = k + 1;
+            widest[bin] = MathF.Max(widest[bin], n.Right - n.Left);
+        }
+        for (int bin = 1; bin <= bins; bin++) start[bin] = Math.Max(start[bin], start[bin - 1]);
+
+        // Skip lists, shortened as they are walked: the next node, and the next bin, still in the search.
         var next = new int[order.Length + 1];
         for (int i = 0; i < next.Length; i++) next[i] = i;
-        int Alive(int k)
+        var nextBin = new int[bins + 1];
+        for (int i = 0; i < nextBin.Length; i++) nextBin[i] = i;
+        static int Skip(int[] links, int k)
         {
             int root = k;
-            while (next[root] != root) root = next[root];
-            while (next[k] != root) (k, next[k]) = (next[k], root);
+            while (links[root] != root) root = links[root];
+            while (links[k] != root) (k, links[k]) = (links[k], root);
             return root;
         }
 
@@ -228,29 +254,41 @@ public static class LevelCheck
             var from = nodes[at];
             float offer = best[at];
             float ceiling = from.HighTop + LevelPhysics.BounceHeight - ClearMargin;
-            for (int k = Alive(0); k < order.Length && nodes[order[k]].LowTop <= ceiling; k = Alive(k + 1))
+            if (ceiling < bottom) continue;
+            int lastBin = BinOf(ceiling);
+            for (int bin = Skip(nextBin, 0); bin <= lastBin; bin = Skip(nextBin, bin + 1))
             {
-                int j = order[k];
-                if (best[j] < offer)
+                // No node of the bin is lower than its floor, so none can be reached farther sideways than this.
+                float reach = LevelPhysics.SideReach(bottom + bin - from.HighTop);
+                int end = start[bin + 1];
+                for (int k = Skip(next, LowerBound(lefts, start[bin], end, from.Left - reach - widest[bin]));
+                     k < end && lefts[k] <= from.Right + reach; k = Skip(next, k + 1))
                 {
-                    float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
-                    if (clear < ClearMargin) continue;
-                    float route = MathF.Min(offer, clear);
-                    if (route <= best[j]) continue;
-                    best[j] = route;
-                    queue.Enqueue(j, -route);
-                    if (route < offer) continue;
+                    int j = order[k];
+                    if (best[j] < offer)
+                    {
+                        float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
+                        if (clear < ClearMargin) continue;
+                        float route = MathF.Min(offer, clear);
+                        if (route <= best[j]) continue;
+                        best[j] = route;
+                        queue.Enqueue(j, -route);
+                        if (route < offer) continue;
+                    }
+                    next[k] = k + 1; // nothing settled from now on can give it more
                 }
-                next[k] = k + 1; // nothing settled from now on can give it more
+                if (Skip(next, start[bin]) >= end) nextBin[bin] = bin + 1;
             }
         }
         return (best, done);
     }
 
-    /// <summary>The first index whose value is at least the given one, in a sorted array.</summary>
-    private static int LowerBound(float[] sorted, float value)
+    /// <summary>The first index whose value is at least the given one, in a sorted array (or a sorted part of one, from start to end).</summary>
+    private static int LowerBound(float[] sorted, float value) => LowerBound(sorted, 0, sorted.Length, value);
+
+    private static int LowerBound(float[] sorted, int start, int end, float value)
     {
-        int low = 0, high = sorted.Length;
+        int low = start, high = end;
         while (low < high)
         {
             int mid = (low + high) >>> 1;
