@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
-using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using PVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Coil.Bench;
 
@@ -477,12 +478,12 @@ internal sealed class BareWorld
     private readonly int[] kinematicOfMoved;
     private AABB wakeArea;
 
-    /// <summary>A kinematic body of the copy: where it is sent, whether it may rest, whether it rests.</summary>
-    private sealed class Kinematic(Body body, PVector2 target, float angle, float reach, bool reacts, bool resting)
+    /// <summary>A kinematic body of the copy: where it is sent, whether it may rest (ours tells), whether it rests.</summary>
+    private sealed class Kinematic(Body body, PVector2 target, float angle, float reach, bool heard, bool resting)
     {
         public readonly Body Body = body;
         public readonly float Reach = reach;
-        public readonly bool Reacts = reacts;
+        public readonly bool Heard = heard;
         public PVector2 Target = target;
         public float Angle = angle;
         public bool Resting = resting;
@@ -537,7 +538,7 @@ internal sealed class BareWorld
             var b = bodies[i];
             var place = PlayRecording.PlaceOf(b);
             return new Kinematic(Copy(i), PhysicsUnits.ToPhysics(place.X, place.Y), PhysicsUnits.ToRadians(place.Z), b.reach,
-                AetherPhysics.Reacts(b), b.resting);
+                !physics.UnheardWhenFar(b), b.resting);
         }).ToArray();
         var kinematicOfMoved = recording.Moved.Select(i => Array.IndexOf(kinematicIndexes, i)).ToArray();
         return new BareWorld(world, recording, dynamic, extra, moved, placed, recording.Dynamic.Select(i => bodies[i].body!).ToArray(),
@@ -651,7 +652,7 @@ internal sealed class BareWorld
         {
             var kin = kinematic[k];
             var body = kin.Body;
-            if (resting && !kin.Reacts && !Near(body.Position, kin.Reach) && !Near(kin.Target, kin.Reach))
+            if (resting && !kin.Heard && !Near(body.Position, kin.Reach) && !Near(kin.Target, kin.Reach))
             {
                 RestingCount++;
                 if (kin.Resting) continue;

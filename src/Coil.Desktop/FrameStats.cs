@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Coil.Desktop;
 
@@ -27,7 +28,18 @@ internal sealed class FrameStats
     private long longestTicks;
     private long loadTicks;
     private long firstFrameTicks;
+    private long jitMethodsAtLoad;
+    private long jitMethodsInLoad;
+    private TimeSpan jitTimeAtLoad;
+    private TimeSpan jitTimeInLoad;
     private readonly int[] collections = new int[3];
+
+    /// <summary>Before the first scene's load: what the JIT has compiled so far.</summary>
+    public void LoadStarting()
+    {
+        jitMethodsAtLoad = JitInfo.GetCompiledMethodCount();
+        jitTimeAtLoad = JitInfo.GetCompilationTime();
+    }
 
     /// <summary>Records how long loading the first scene took, before the first frame.</summary>
     public void SceneLoaded(long ticks) => loadTicks = ticks;
@@ -43,7 +55,12 @@ internal sealed class FrameStats
     public void Record(long ticks)
     {
         frames++;
-        if (frames == 1) firstFrameTicks = ticks;
+        if (frames == 1)
+        {
+            firstFrameTicks = ticks;
+            jitMethodsInLoad = JitInfo.GetCompiledMethodCount() - jitMethodsAtLoad;
+            jitTimeInLoad = JitInfo.GetCompilationTime() - jitTimeAtLoad;
+        }
         double micros = ticks * MicrosPerTick;
         histogram[micros >= Buckets ? Buckets : (int)micros]++;
         if (ticks > longestTicks) longestTicks = ticks;
@@ -92,5 +109,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"gc collections: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}"));
         // The load and the first frame, which runs the new objects' starts and makes their bodies.
         output.WriteLine(string.Create(c, $"first scene load ms: {(loadTicks + firstFrameTicks) * 1000.0 / Stopwatch.Frequency:0.00}"));
+        // What of it was the JIT compiling methods that were not compiled ahead of time (on every thread).
+        output.WriteLine(string.Create(c, $"first scene load jit: {jitMethodsInLoad} methods, {jitTimeInLoad.TotalMilliseconds:0.00} ms"));
     }
 }

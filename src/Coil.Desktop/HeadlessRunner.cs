@@ -34,6 +34,7 @@ public static class HeadlessRunner
         try
         {
             var timing = stats != null ? new FrameStats() : null;
+            timing?.LoadStarting();
             long loadStart = Stopwatch.GetTimestamp();
             engine.LoadSceneNow(setup.StartScene);
             timing?.SceneLoaded(Stopwatch.GetTimestamp() - loadStart);

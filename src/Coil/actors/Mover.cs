@@ -9,6 +9,7 @@ namespace Coil.Actors;
 /// 5 seconds of game time after its first running frame, and costs 60 points and a heart every
 /// time the snake enters it.
 /// </summary>
+[TriggerTags("sna")]
 public sealed class Mover : Component
 {
     /// <summary>Rise per frame, in local units (not scaled by the frame time; a slowed game slows it alike).</summary>

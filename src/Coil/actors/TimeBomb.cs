@@ -9,6 +9,7 @@ namespace Coil.Actors;
 /// takes 5 hearts, once. A shot (<see cref="shooti"/>, served at time scale 1) removes the
 /// explosion for good, so no fuse of that bomb ever acts again.
 /// </summary>
+[TriggerTags("sna")]
 public abstract class TimeBomb : Component
 {
     /// <summary>Shot request, served by the next frame at time scale 1.</summary>

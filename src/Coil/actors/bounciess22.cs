@@ -10,6 +10,7 @@ namespace Coil.Actors;
 /// away again <see cref="sec"/> seconds later (only the first time). Idle frames re-arm the
 /// flags of <see cref="audiobutton"/>.
 /// </summary>
+[TriggerTags("love")]
 public sealed class bounciess22 : Component
 {
     /// <summary>Shot request, served by the next frame at time scale 1.</summary>

@@ -3,6 +3,7 @@ using Coil.Platform;
 namespace Coil.Actors;
 
 /// <summary>Reveals <see cref="jayegah"/> when the snake first enters its area; it stays shown.</summary>
+[TriggerTags("sna")]
 public sealed class jayega : Component
 {
     public GameObject? jayegah;

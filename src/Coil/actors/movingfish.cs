@@ -7,6 +7,7 @@ namespace Coil.Actors;
 /// Swims sideways at <see cref="z"/> world units a second of game time and turns round at the
 /// walls: facing left after the right wall ("divarerast"), right after the left one ("divarechap").
 /// </summary>
+[TriggerTags("divarerast", "divarechap")]
 public sealed class movingfish : Component
 {
     private static readonly Vector3 FacingLeft = new(19, 19, 0);

@@ -7,6 +7,7 @@ namespace Coil.Play;
 /// On the snake: eating a mouse restores 5 hearts, plays the eating animation and, a moment
 /// later, drops one copy of <see cref="p2"/> beside the snake; reaching home ends the level.
 /// </summary>
+[TriggerTags("mouse-r", "mouse-L", "Home")]
 public sealed class mouse2 : Component
 {
     public Animator? rast;

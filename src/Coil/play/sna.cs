@@ -8,6 +8,7 @@ namespace Coil.Play;
 /// the wind request withdrawn and the singing permission granted (see <see cref="audiobutton"/>),
 /// until the snake has shot.
 /// </summary>
+[TriggerTags("jayegah1", "jayegah2")]
 public sealed class sna : Component
 {
     /// <summary>Set by <see cref="shooti"/> and never cleared; from then on the flags are left alone.</summary>

@@ -36,7 +36,7 @@ internal sealed partial class MainLevelBuilder
 
         float cx = Kit.Width / 2;
         HowtoPage(pages[0], "Bounce and steer",
-            "Your snake bounces up off the coloured\nplatforms by itself. Steer it with ← →,\nor hold the pointer on the side you\nwant it to go.", page =>
+            "Your snake bounces up off the coloured\nplatforms by itself. Steer it with ← →,\nor hold the pointer on the side you\nwant it to go. After a fall it is back\non the last platform it bounced on.", page =>
             {
                 Art.Platform(e, page, "howto platform", new Vector2(cx - 140, 760), 200, Palette.Red);
                 Art.Platform(e, page, "howto platform", new Vector2(cx + 130, 880), 200, Palette.Blue);
@@ -54,7 +54,7 @@ internal sealed partial class MainLevelBuilder
                 Kit.Text(e, "howto points", page, new Vector2(cx - 150, 860), "+ points", 32, Palette.Good, width: 200);
             });
         HowtoPage(pages[2], "Watch out",
-            "Click a bomb to defuse it before it\nblows up. Breathe fire with Space.\nRising blocks cost points and a heart.", page =>
+            "Click a bomb to defuse it before it\nblows up. Breathe fire with Space.\nRising blocks cost points and a heart.\nEscape pauses; R starts the level again.", page =>
             {
                 Art.Bomb(e, page, "howto bomb", new Vector2(cx - 130, 870), 150);
                 Kit.Text(e, "howto click", page, new Vector2(cx - 130, 760), "click!", 32, Palette.Accent, width: 160);
@@ -69,11 +69,12 @@ internal sealed partial class MainLevelBuilder
             });
 
         for (int k = 0; k < pages.Length; k++) PageDots(pages[k], k, pages.Length, 410, 36);
+        // The keys' focus goes to each page's way on, not to the close button above it.
         for (int k = 0; k + 1 < pages.Length; k++)
             PressWith("page", "howto_next" + (k + 1), pages[k], new Vector2(cx, 290), new Vector2(300, 92), "Next ▶", Palette.Accent, 38,
-                Palette.Ink, Handler(slider, k + 1));
+                Palette.Ink, Handler(slider, k + 1)).preferredFocus = true;
         Press("howto_done", pages[^1], new Vector2(cx, 290), new Vector2(360, 92), "Let's climb!", Palette.Good, 38, Palette.Ink,
-            tutorial.Close, chapters.chapter1s, mainSwitch.Close);
+            tutorial.Close, chapters.chapter1s, mainSwitch.Close).preferredFocus = true;
         Press("howto_close", dialog, new Vector2(Kit.Width - 90, 1100), new Vector2(76, 76), "✕", Palette.PanelLight, 36, Palette.Text, tutorial.Close);
         return dialog;
     }

@@ -110,13 +110,13 @@ public sealed class DumpTests : IDisposable
         Assert.Equal(0, run.Exit);
         using var _ = JsonDocument.Parse(run.Out);
         var lines = run.ErrLines;
-        Assert.Equal(8, lines.Length);
+        Assert.Equal(9, lines.Length);
         Assert.Equal("frames: 150", lines[0]);
         string[] patterns =
         [
             @"^wall seconds: \d+\.\d\d$", @"^frames per second: \d+$", @"^frame time p50 ms: \d+\.\d\d$",
             @"^frame time p99 ms: \d+\.\d\d$", @"^bytes allocated per frame: \d+$", @"^gc collections: gen0 \d+, gen1 \d+, gen2 \d+$",
-            @"^first scene load ms: \d+\.\d\d$",
+            @"^first scene load ms: \d+\.\d\d$", @"^first scene load jit: \d+ methods, \d+\.\d\d ms$",
         ];
         for (int i = 0; i < patterns.Length; i++) Assert.Matches(patterns[i], lines[i + 1]);
     }

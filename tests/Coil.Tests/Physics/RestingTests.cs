@@ -94,3 +94,95 @@ public class RestingTests
         Assert.Equal(platform.XY().X, BodyPlace(platform).X, 0.02f);
     }
 }
+
+/// <summary>
+/// A block moved by its transform passes a bomb, both sensors, far from the only dynamic body:
+/// whether it may rest depends on whether anyone would hear their overlap.
+/// </summary>
+[Collection(nameof(RestingTests))]
+public class UnheardRestingTests
+{
+    [TriggerTags("sna")]
+    private sealed class HearsSnake : Component
+    {
+        public List<string> Heard { get; } = new();
+
+        protected internal override void OnTriggerEnter(GameObject other)
+        {
+            if (other.Tag == "sna") Heard.Add(other.Name);
+        }
+    }
+
+    [TriggerTags("bomb")]
+    private sealed class HearsBomb : Component
+    {
+        public List<string> Heard { get; } = new();
+
+        protected internal override void OnTriggerEnter(GameObject other)
+        {
+            if (other.Tag == "bomb") Heard.Add(other.Name);
+        }
+    }
+
+    [TriggerTags("block")]
+    private sealed class HearsBlock : Component
+    {
+        public List<string> Heard { get; } = new();
+
+        protected internal override void OnTriggerEnter(GameObject other)
+        {
+            if (other.Tag == "block") Heard.Add(other.Name);
+        }
+    }
+
+    private static GameObject Sensor(Coil.Platform.Engine e, string name, string tag, Vector2 at, BodyKind kind)
+    {
+        var o = e.CreateObject(name);
+        o.Tag = tag;
+        o.Transform.Position = new Vector3(at, 0);
+        var body = o.AddComponent<Body2D>();
+        body.bodyType = kind;
+        body.isSensor = true;
+        body.shapes.Add(Shape2D.Box(1, 1));
+        return o;
+    }
+
+    [Theory]
+    // Both hear only the snake: nobody hears the overlap, so the block rests the whole way.
+    [InlineData("snake", "snake", true, "", "")]
+    // The block hears bombs: it follows its object and hears the bomb it passes.
+    [InlineData("bomb", "snake", false, "bomb", "")]
+    // The bomb hears blocks: the same, the other way round.
+    [InlineData("snake", "block", false, "", "block")]
+    public void A_far_block_rests_only_while_no_one_would_hear_what_it_passes(string blockHears, string bombHears, bool rests,
+        string blockHeard, string bombHeard)
+    {
+        GameObject block = null!, bomb = null!;
+        var host = PhysicsScene.Run(e =>
+        {
+            PhysicsScene.Ball(e, "snake", new Vector2(0, 0), setup: b => b.gravityScale = 0).Tag = "sna";
+            block = Sensor(e, "block", "block", new Vector2(-3, 30), BodyKind.Kinematic);
+            block.AddComponent<Slide>().speed = new Vector2(2, 0);
+            bomb = Sensor(e, "bomb", "bomb", new Vector2(0, 30), BodyKind.Static);
+            Listen(block, blockHears);
+            Listen(bomb, bombHears);
+        }, out var physics);
+
+        host.Run(2);
+        Assert.Equal(rests ? 1 : 0, physics.RestingCount);
+        host.RunSeconds(3);
+        Assert.Equal(rests ? 1 : 0, physics.RestingCount);
+        Assert.Equal(blockHeard, string.Join(",", Heard(block)));
+        Assert.Equal(bombHeard, string.Join(",", Heard(bomb)));
+    }
+
+    private static void Listen(GameObject o, string hears)
+    {
+        if (hears == "snake") o.AddComponent<HearsSnake>();
+        else if (hears == "bomb") o.AddComponent<HearsBomb>();
+        else o.AddComponent<HearsBlock>();
+    }
+
+    private static List<string> Heard(GameObject o) =>
+        o.GetComponent<HearsSnake>()?.Heard ?? o.GetComponent<HearsBomb>()?.Heard ?? o.GetComponent<HearsBlock>()!.Heard;
+}

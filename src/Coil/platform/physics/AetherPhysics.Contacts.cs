@@ -141,8 +141,8 @@ public sealed partial class AetherPhysics
                 }
                 var a = pair.A;
                 var b = pair.B;
-                // An entry that no component of either object would hear is not looked for.
-                if (!Reacts((Body2D)a.Tag) && !Reacts((Body2D)b.Tag)) continue;
+                // An entry that no component of either object would act on is not looked for.
+                if (!Hears((Body2D)a.Tag, (Body2D)b.Tag)) continue;
                 a.Body.GetTransform(out PTransform placeA);
                 b.Body.GetTransform(out PTransform placeB);
                 // The boxes first, worked out where the bodies are now (the stored ones lag behind), then the shapes.

@@ -6,15 +6,17 @@ using PTransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Coil.Platform;
 
 /// <summary>
-/// Resting. A tall level moves dozens of kinematic bodies (sliding platforms, mice) that are
-/// far from the snake most of the time, and an awake kinematic body costs the library a good
-/// part of a step. A kinematic body whose own object does not react to contacts or clicks, and that is
-/// further than <see cref="WakeMargin"/> from every dynamic body, is left asleep where it is
-/// instead of following its object; as soon as a dynamic body comes near it (or is made near
-/// it), it is put where its object is and follows it again, before anything can reach it. So the cost of a step follows what is near the snake (and the screen),
-/// not the height of the tower, and what can touch a dynamic body plays as before. While
-/// resting, a body's overlaps with sensor areas are not looked for; only handlers on the areas'
-/// objects could see that, and the game's areas react to the snake alone.
+/// Resting. A tall level moves dozens of kinematic bodies (sliding platforms, mice, rising
+/// blocks) that are far from the snake most of the time, and an awake kinematic body costs the
+/// library a good part of a step. A kinematic body further than <see cref="WakeMargin"/> from
+/// every dynamic body is left asleep where it is instead of following its object, unless
+/// something could tell: its object takes clicks, or a trigger entry could be heard between it
+/// and another body that is not dynamic (its components act on the tag of such a body, or such a
+/// body's components act on its tag; see <see cref="TriggerTagsAttribute"/>). Collision entries
+/// need a dynamic body, which is far. As soon as a dynamic body comes near it (or is made near
+/// it), it is put where its object is and follows it again, before anything can reach it. So the
+/// cost of a step follows what is near the snake (and the screen), not the height of the tower,
+/// and play is as before.
 /// </summary>
 public sealed partial class AetherPhysics
 {
@@ -27,6 +29,11 @@ public sealed partial class AetherPhysics
     private bool anyWaker;
     /// <summary>A body waits to be made in this step: nothing rests in it.</summary>
     private bool bodiesChanged = true;
+    /// <summary>Bumped when a body comes, goes or changes kind: what the bodies that are not dynamic carry and hear is found again.</summary>
+    private int bodiesVersion;
+    private int farVersion = -1;
+    /// <summary>What the bodies that are not dynamic carry and hear: all of them, and those with a sensor shape.</summary>
+    private readonly FarHearing farBodies = new(), farSensors = new();
 
     /// <summary>Bodies asleep at this step because nothing was near them, for tests and measurements.</summary>
     internal int RestingCount { get; private set; }
@@ -72,12 +79,94 @@ public sealed partial class AetherPhysics
         wakeArea.UpperBound += new nkast.Aether.Physics2D.Common.Vector2(grow, grow);
     }
 
-    /// <summary>True when the kinematic body may sleep through this step: it does not react to contacts and no dynamic body is near where it is or where its object is.</summary>
+    /// <summary>True when the kinematic body may sleep through this step: nothing could tell, and no dynamic body is near where it is or where its object is.</summary>
     private bool MayRest(Body2D b, Body body)
     {
-        if (!RestingAllowed || Reacts(b)) return false;
+        if (!RestingAllowed || !UnheardWhenFar(b)) return false;
         if (anyWaker && (Near(body.Position, b.reach) || Near(Target(b), b.reach))) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether, away from every dynamic body, nothing about the body can be heard: it takes no
+    /// clicks, its trigger entries act on no tag that a body which is not dynamic carries, and no
+    /// such body's trigger entries act on its tag.
+    /// </summary>
+    internal bool UnheardWhenFar(Body2D b)
+    {
+        Refresh(b);
+        // Found again only when bodies come, go or change kind, or the object's components change.
+        if (b.unheardVersion == bodiesVersion && b.unheardCounted == b.reactsCounted) return b.unheard;
+        b.unheardVersion = bodiesVersion;
+        b.unheardCounted = b.reactsCounted;
+        b.unheard = false;
+        if (b.clicks || b.hearsAnyTrigger) return false;
+        FindFarHearing();
+        // Overlaps are looked for where one of the two shapes is a sensor: a body with none meets only sensors.
+        var partners = HasSensor(b) ? farBodies : farSensors;
+        if (partners.HearsAny || partners.Heard.Contains(b.gameObject.Tag)) return false;
+        foreach (var tag in b.triggerTags)
+            if (partners.Tags.Contains(tag)) return false;
+        b.unheard = true;
+        return true;
+    }
+
+    private static bool HasSensor(Body2D b)
+    {
+        if (b.isSensor) return true;
+        foreach (var shape in b.shapes)
+            if (shape.Sensor) return true;
+        return false;
+    }
+
+    private void FindFarHearing()
+    {
+        if (farVersion == bodiesVersion) return;
+        farVersion = bodiesVersion;
+        farBodies.Clear();
+        farSensors.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.bodyType == BodyKind.Dynamic) continue;
+            Refresh(b);
+            farBodies.Add(b);
+            if (HasSensor(b)) farSensors.Add(b);
+        }
+    }
+
+    /// <summary>Tags that some bodies' objects carry, tags their trigger entries act on, and whether one acts on any.</summary>
+    private sealed class FarHearing
+    {
+        public readonly HashSet<string> Tags = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Heard = new(StringComparer.Ordinal);
+        public bool HearsAny;
+
+        public void Clear()
+        {
+            Tags.Clear();
+            Heard.Clear();
+            HearsAny = false;
+        }
+
+        public void Add(Body2D b)
+        {
+            Tags.Add(b.gameObject.Tag);
+            HearsAny |= b.hearsAnyTrigger;
+            foreach (var tag in b.triggerTags) Heard.Add(tag);
+        }
+    }
+
+    /// <summary>Whether a trigger entry between the two would be acted on by a component of either.</summary>
+    internal static bool Hears(Body2D a, Body2D b) => HearsTag(a, b.gameObject.Tag) || HearsTag(b, a.gameObject.Tag);
+
+    private static bool HearsTag(Body2D b, string tag)
+    {
+        Refresh(b);
+        if (b.hearsAnyTrigger) return true;
+        foreach (var t in b.triggerTags)
+            if (t == tag) return true;
+        return false;
     }
 
     private bool Near(nkast.Aether.Physics2D.Common.Vector2 p, float reach) =>
@@ -101,17 +190,35 @@ public sealed partial class AetherPhysics
         body.Awake = false;
     }
 
-    /// <summary>Whether a component of the body's object has a trigger or collision entry or takes clicks; found again when its components change.</summary>
+    /// <summary>Whether a component of the body's object has a trigger or collision entry or takes clicks.</summary>
     internal static bool Reacts(Body2D b)
     {
+        Refresh(b);
+        return b.reacts;
+    }
+
+    /// <summary>What the object's components hear, found again when its components change.</summary>
+    private static void Refresh(Body2D b)
+    {
         var components = b.gameObject.Components;
-        if (b.reactsCounted == components.Count) return b.reacts;
-        bool reacts = false;
-        // A clickable body must be found where it is drawn, so it follows its object always.
-        for (int i = 0; i < components.Count && !reacts; i++) reacts = components[i] is Clickable || ContactHandlers.Has(components[i].GetType());
-        b.reacts = reacts;
+        if (b.reactsCounted == components.Count) return;
+        bool reacts = false, clicks = false, any = false;
+        List<string>? tags = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // A clickable body must be found where it is drawn, so it follows its object always.
+            if (components[i] is Clickable) clicks = true;
+            var handlers = ContactHandlers.Of(components[i].GetType());
+            reacts |= handlers.Collisions || handlers.Triggers;
+            if (!handlers.Triggers) continue;
+            if (handlers.TriggerTags == null) any = true;
+            else (tags ??= new()).AddRange(handlers.TriggerTags);
+        }
+        b.reacts = reacts || clicks;
+        b.clicks = clicks;
+        b.hearsAnyTrigger = any;
+        b.triggerTags = tags == null ? [] : tags.Distinct(StringComparer.Ordinal).ToArray();
         b.reactsCounted = components.Count;
-        return reacts;
     }
 
     /// <summary>How far the body's shapes reach from its origin.</summary>
@@ -129,25 +236,38 @@ public sealed partial class AetherPhysics
     }
 }
 
-/// <summary>Which component types handle trigger or collision entries, found once per type.</summary>
-internal static class ContactHandlers
+/// <summary>
+/// Which component types handle trigger or collision entries, and the tags their trigger entry
+/// acts on (null: any), from <see cref="TriggerTagsAttribute"/> on the class that declares it;
+/// found once per type.
+/// </summary>
+internal sealed record ContactHandlers(bool Collisions, bool Triggers, IReadOnlyList<string>? TriggerTags)
 {
-    private static readonly Dictionary<Type, bool> cache = new();
+    private static readonly Dictionary<Type, ContactHandlers> cache = new();
 
     public static bool Has(Type type)
     {
+        var handlers = Of(type);
+        return handlers.Collisions || handlers.Triggers;
+    }
+
+    public static ContactHandlers Of(Type type)
+    {
         lock (cache)
         {
-            if (cache.TryGetValue(type, out bool has)) return has;
-            has = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnCollisionEnter));
-            cache[type] = has;
-            return has;
+            if (cache.TryGetValue(type, out var known)) return known;
+            var trigger = Declared(type, nameof(Component.OnTriggerEnter));
+            var handlers = new ContactHandlers(Declared(type, nameof(Component.OnCollisionEnter)) != null, trigger != null,
+                trigger?.GetCustomAttribute<TriggerTagsAttribute>()?.Tags);
+            cache[type] = handlers;
+            return handlers;
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>The class that declares the type's override of the entry, or null when it has none.</summary>
+    private static Type? Declared(Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(GameObject)]);
-        return m != null && m.DeclaringType != typeof(Component);
+        return m != null && m.DeclaringType != typeof(Component) ? m.DeclaringType : null;
     }
 }

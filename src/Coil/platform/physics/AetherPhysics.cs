@@ -91,6 +91,7 @@ public sealed partial class AetherPhysics : IPhysics
             j.listIndex = -1;
         }
         bodies.Clear();
+        bodiesVersion++;
         joints.Clear();
         deferredRemovals.Clear();
         deferredJointRemovals.Clear();
@@ -174,6 +175,7 @@ public sealed partial class AetherPhysics : IPhysics
         b.serial = nextSerial++;
         b.listIndex = bodies.Count;
         bodies.Add(b);
+        bodiesVersion++;
         b.gameObject.Body = b;
         // While the world is locked the body is made before the next step instead, when the
         // wake area is already drawn: nothing rests in that step.
@@ -229,6 +231,7 @@ public sealed partial class AetherPhysics : IPhysics
         if (SwapRemove(bodies, i, b) is { } moved) moved.listIndex = i;
         b.listIndex = -1;
         b.physics = null;
+        bodiesVersion++;
         if (b.gameObject.Body == b) b.gameObject.Body = null;
     }
 
@@ -409,6 +412,7 @@ public sealed partial class AetherPhysics : IPhysics
         {
             body.BodyType = kind;
             b.resting = false;
+            bodiesVersion++;
         }
         switch (kind)
         {

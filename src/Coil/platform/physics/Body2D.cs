@@ -93,6 +93,16 @@ public sealed class Body2D : Component
     /// <summary>Whether the object reacts to contacts, and for how many components that was found.</summary>
     internal bool reacts;
     internal int reactsCounted = -1;
+    /// <summary>The object takes clicks.</summary>
+    internal bool clicks;
+    /// <summary>A trigger entry of the object's components acts on any other object.</summary>
+    internal bool hearsAnyTrigger;
+    /// <summary>Otherwise, the tags of the other objects its trigger entries act on.</summary>
+    internal string[] triggerTags = [];
+    /// <summary>Nothing about the body can be heard away from dynamic bodies, as found for these bodies and components.</summary>
+    internal bool unheard;
+    internal int unheardVersion = -1;
+    internal int unheardCounted = -1;
     private Vector2 startVelocity;
     private float startAngularVelocity;
     private Vector2 startImpulse;

@@ -106,7 +106,7 @@ public static class AidsBuilder
         var e = kit.Engine;
         // High in the view, under the HUD, where the first platforms are not yet.
         var box = Kit.Group(e, "steer hint", canvas, new Vector2(Kit.Width / 2, Kit.Height - LevelBuilder.HudHeight - 100));
-        var plate = Kit.Panel(e, "steer hint plate", box, Vector2.Zero, new Vector2(580, 140), Palette.Shade, catchesClicks: false);
+        var plate = Kit.Panel(e, "steer hint plate", box, Vector2.Zero, new Vector2(580, 140), Palette.Panel.WithAlpha(0.94f), catchesClicks: false);
         var keys = Kit.Text(e, "steer hint arrows", box, new Vector2(-170, 28), "◀  ▶", 44, Palette.Accent, width: 200);
         var or = Kit.Text(e, "steer hint or", box, new Vector2(0, 28), "or", 26, Palette.Muted, width: 60);
         // A pointer: an arrow head leaning left with its stem, and the press under its tip.

@@ -272,7 +272,10 @@ public sealed class GhostPlayback : Component
         if (!shown) Head = new Vector2(float.NaN, float.NaN);
     }
 
-    /// <summary>After the camera has moved: the segments where the run was, and the time label over the head.</summary>
+    /// <summary>After the camera has moved, so the time label sits over the head in the picture drawn.</summary>
+    protected internal override FramePhase PhaseInFrame => FramePhase.Last;
+
+    /// <summary>The segments where the run was, and the time label over the head.</summary>
     protected internal override void LateUpdate()
     {
         if (run == null || clock == null || !Shown) return;

@@ -71,8 +71,8 @@ public sealed class OnceHint : Component
 
     private Color[] imageColours = [];
     private Color[] labelColours = [];
-    private enum Phase { Waiting, Holding, Fading, Done }
-    private Phase phase;
+    private enum Stage { Waiting, Holding, Fading, Done }
+    private Stage stage;
     private float left;
 
     protected internal override void Start()
@@ -82,7 +82,7 @@ public sealed class OnceHint : Component
         labelColours = new Color[labels.Length];
         for (int i = 0; i < labels.Length; i++) labelColours[i] = labels[i].color;
         bool wanted = key.Length > 0 && engine.Store.GetInt(key) != 1 && !ShowMe.IsDemo(engine);
-        phase = wanted ? Phase.Waiting : Phase.Done;
+        stage = wanted ? Stage.Waiting : Stage.Done;
         // A hint that answers a fall stays hidden until the fall.
         hint?.SetActive(wanted && falls == null);
         if (!wanted) enabled = false;
@@ -90,20 +90,20 @@ public sealed class OnceHint : Component
 
     protected internal override void LateUpdate()
     {
-        switch (phase)
+        switch (stage)
         {
-            case Phase.Waiting:
+            case Stage.Waiting:
                 if (steering != null && steering.Steering != 0) Met(hold: 0);
                 else if (falls != null && falls.Respawns > 0) Met(holdSeconds);
                 break;
-            case Phase.Holding:
+            case Stage.Holding:
                 left -= engine.UnscaledDeltaTime;
-                if (left <= 0) { phase = Phase.Fading; left = fadeSeconds; }
+                if (left <= 0) { stage = Stage.Fading; left = fadeSeconds; }
                 break;
-            case Phase.Fading:
+            case Stage.Fading:
                 left -= engine.UnscaledDeltaTime;
                 Tint(Math.Clamp(left / fadeSeconds, 0, 1));
-                if (left <= 0) { phase = Phase.Done; hint?.SetActive(false); }
+                if (left <= 0) { stage = Stage.Done; hint?.SetActive(false); }
                 break;
         }
     }
@@ -112,7 +112,7 @@ public sealed class OnceHint : Component
     {
         engine.Store.SetInt(key, 1);
         hint?.SetActive(true);
-        phase = hold > 0 ? Phase.Holding : Phase.Fading;
+        stage = hold > 0 ? Stage.Holding : Stage.Fading;
         left = hold > 0 ? hold : fadeSeconds;
     }
 

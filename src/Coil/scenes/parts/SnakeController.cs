@@ -13,6 +13,7 @@ namespace Coil.Scenes;
 /// wriggle. It also plays the snake's sounds. The game's rules come from the components the
 /// head carries; this only moves it.
 /// </summary>
+[TriggerTags("mouse-r", "mouse-L")]
 public sealed class SnakeController : Component
 {
     /// <summary>Upward speed after a bounce, units per second.</summary>
