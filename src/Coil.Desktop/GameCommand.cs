@@ -121,6 +121,8 @@ internal static class GameCommand
         if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
+            // A game started from a desktop has no console to read that line on: its window says it.
+            if (!o.Headless) WindowHost.ShowAlreadyRunning();
             return Program.ExitFailure;
         }
         using var holding = held;

@@ -217,7 +217,8 @@ public sealed partial class Engine
             catch (Exception e) { Report(c, "late per-frame", e); }
         }
 
-        // 7. Removals that fell due, then a requested scene load, then the store and drawing.
+        // 7. The keys' focus settles; removals that fell due, then a requested scene load, then the store and drawing.
+        SettleFocus();
         RunRemovals();
         SceneLoadedThisFrame = ApplySceneRequest();
         double saveTime = saveClock?.Invoke() ?? UnscaledTime;
