@@ -62,6 +62,7 @@ public sealed class HumanPlayer : IInputSource
     private int target = -1;
     private int expectedOn = -1;
     private float aimOffset;
+    private bool wandering;
     private GameObject? aimMouse;
     private GameObject? viaStar;
     private bool viaRising;
@@ -460,7 +461,9 @@ public sealed class HumanPlayer : IInputSource
         float aim = aimMouse is { IsDestroyed: false } m ? m.Transform.Position.X : x + aimOffset;
         // A person aims at what is in the tower, not through its walls.
         float lo = MathF.Max(x - room, -LevelFile.HalfWidth + HeadRadius), hi = MathF.Min(x + room, LevelFile.HalfWidth - HeadRadius);
-        return OutOfColumns(Math.Clamp(aim, lo, MathF.Max(lo, hi)), lo, hi);
+        aim = Math.Clamp(aim, lo, MathF.Max(lo, hi));
+        // Looking around a platform, a person goes near a column too.
+        return wandering ? aim : OutOfColumns(aim, lo, hi);
     }
 
     /// <summary>An aim moved out of the columns of rising blocks the person knows of, to the nearer side that is still between <paramref name="lo"/> and <paramref name="hi"/>; as it was when there is none.</summary>
@@ -550,10 +553,13 @@ public sealed class HumanPlayer : IInputSource
             best = paying;
             bestMouse = null;
         }
+        wandering = false;
         if (best < 0 && afterBounce && stuckBounces >= settings.PatienceBounces && candidates.Count > 0)
         {
-            // Nothing higher in sight for a while: try another platform at about this height.
+            // Nothing higher in sight for a while: try another platform at about this height,
+            // or, when that is the one underfoot, another part of it (a ledge may show there).
             best = candidates[random.Next(candidates.Count)];
+            wandering = best == target;
             stuckBounces = 0;
         }
         if (best < 0)
@@ -565,7 +571,7 @@ public sealed class HumanPlayer : IInputSource
         target = best;
         aimMouse = bestMouse;
         float room = MathF.Max(0, floors[best].HalfWidth - 0.25f);
-        aimOffset = Math.Clamp(Gauss() * settings.AimNoise, -room, room);
+        aimOffset = wandering ? (random.NextSingle() * 2 - 1) * room : Math.Clamp(Gauss() * settings.AimNoise, -room, room);
         viaStar = StarOnTheWay(p, v, FloorNow(best, i, ahead, out _), time);
     }
 
