@@ -114,13 +114,15 @@ internal static class GameCommand
         var scenes = GameScenes.Create();
         // A recording names its seed and first scene; the command line may still choose others.
         var script = o.Input != null ? ReadScript(o.Input) : new InputScript([]);
-        var start = o.Scene ?? script.Scene ?? GameScenes.DefaultStart(scenes);
+        var start = o.Scene ?? script.Scene ?? GameScenes.FirstScene;
         if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{QuotedText.Short(start)}'");
 
         // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
         if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
+            // A game started from a desktop has no console to read that line on: its window says it.
+            if (!o.Headless) WindowHost.ShowAlreadyRunning();
             return Program.ExitFailure;
         }
         using var holding = held;

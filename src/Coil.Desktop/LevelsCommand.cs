@@ -7,7 +7,11 @@ using Coil.Scenes;
 
 namespace Coil.Desktop;
 
-/// <summary><c>coil levels report [--out FILE]</c>: writes the overview of the level files (docs/levels.md by default); <c>coil levels guide</c> prints the guide to the line kinds.</summary>
+/// <summary>
+/// <c>coil levels</c>, the tools for the level files: <c>report [--out FILE]</c> writes their
+/// overview (docs/levels.md by default), <c>guide</c> prints the guide to the line kinds,
+/// <c>check [LEVELS...]</c> checks levels, and <c>play</c> measures them with the human-like player.
+/// </summary>
 public static class LevelsCommand
 {
     public static Command Create()
