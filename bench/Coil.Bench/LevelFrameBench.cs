@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Bench;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Coil.Desktop.Window;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Bench;

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using Coil.Desktop;
 using Coil.Desktop.Window;
+using Coil.Desktop;
+using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 using Raylib_cs;
-using Coil.Levels;
 
 namespace Coil.Bench;
 

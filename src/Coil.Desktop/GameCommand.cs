@@ -3,6 +3,7 @@ using System.Text;
 using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Desktop;
@@ -52,9 +53,9 @@ internal static class GameCommand
         var autopilot = new Option<bool>("--autopilot") { Description = "The game steers the snake itself" };
         var player = new Option<string>("--player")
         {
-            Description = "Who plays: human, a human-like player (arrow keys and clicks, a reaction delay, aim noise; seeded by --seed)",
-            HelpName = "human",
-            CustomParser = r => Arguments.OneOf(r, "--player", "human"),
+            Description = "Who plays: human, a human-like player (arrow keys and clicks, what the view shows, a reaction delay, aim noise; seeded by --seed); human:slow or human:quick for a slower or quicker one",
+            HelpName = "human[:slow|:quick]",
+            CustomParser = r => Arguments.OneOf(r, "--player", "human", "human:slow", "human:ordinary", "human:quick"),
         };
         var dump = new Option<string>("--dump")
         {
@@ -113,13 +114,15 @@ internal static class GameCommand
         var scenes = GameScenes.Create();
         // A recording names its seed and first scene; the command line may still choose others.
         var script = o.Input != null ? ReadScript(o.Input) : new InputScript([]);
-        var start = o.Scene ?? script.Scene ?? GameScenes.DefaultStart(scenes);
+        var start = o.Scene ?? script.Scene ?? GameScenes.FirstScene;
         if (!scenes.Contains(start)) throw new UsageException($"there is no scene named '{QuotedText.Short(start)}'");
 
         // One game per data folder, for as long as it runs: a second one would overwrite this one's progress.
         if (DataFolderLock.HeldByAnother(folder, DataFolderLock.DefaultWait, out var held))
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
+            // A game started from a desktop has no console to read that line on: its window says it.
+            if (!o.Headless) WindowHost.ShowAlreadyRunning();
             return Program.ExitFailure;
         }
         using var holding = held;
@@ -147,7 +150,7 @@ internal static class GameCommand
         {
             Signals = signals,
             Keepsakes = keepsakes,
-            HumanPlayer = o.Player == "human",
+            HumanPlayer = o.Player == null ? null : HumanSettings.Named(o.Player == "human" ? "ordinary" : o.Player["human:".Length..]),
             Recorder = recorder,
         };
 

@@ -1,4 +1,5 @@
 using Coil.Platform;
+using Coil.Players;
 
 namespace Coil.Desktop;
 
@@ -22,13 +23,13 @@ public sealed record GameSetup(
     /// <summary>What the game keeps beside the progress (the ghosts of best wins); in memory only when not given.</summary>
     public ProgressStore? Keepsakes { get; init; }
 
-    /// <summary>The human-like player plays (<c>--player human</c>), seeded by <see cref="Seed"/>.</summary>
-    public bool HumanPlayer { get; init; }
+    /// <summary>The kind of human-like player that plays (<c>--player human[:slow|:quick]</c>), seeded by <see cref="Seed"/>; null for none.</summary>
+    public HumanSettings? HumanPlayer { get; init; }
 
     /// <summary>Who plays after the devices or the script: the autopilot, the human-like player, or nobody.</summary>
     internal IInputSource? Player(Engine engine) =>
-        HumanPlayer ? new Coil.Scenes.HumanPlayer(Seed) { Engine = engine }
-        : Autopilot ? new Coil.Scenes.Autopilot { Engine = engine }
+        HumanPlayer != null ? new HumanPlayer(Seed, HumanPlayer) { Engine = engine }
+        : Autopilot ? new Autopilot { Engine = engine }
         : null;
 
     /// <summary>Records the run's input to a file (<c>--record</c>); the host finishes it when the run ends.</summary>

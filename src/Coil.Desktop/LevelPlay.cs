@@ -3,16 +3,30 @@ using System.Diagnostics;
 using System.Globalization;
 using Coil.LevelTools;
 using Coil.Platform;
+using Coil.Players;
 
 namespace Coil.Desktop;
 
-/// <summary>What <c>coil levels play</c> was asked to do.</summary>
-internal sealed record PlayOptions(IReadOnlyList<int> Levels, int Seeds, int Campaigns, int Jobs, bool Write, string DocsFolder);
+/// <summary>
+/// What <c>coil levels play</c> was asked to do: the tries of each level have the seeds
+/// <see cref="SeedBase"/> + 1 to <see cref="SeedBase"/> + <see cref="Seeds"/>, the same for
+/// every kind of player, and the whole games the seeds after the base too.
+/// </summary>
+internal sealed record PlayOptions(IReadOnlyList<int> Levels, int Seeds, int Campaigns, int Jobs, bool Write, string DocsFolder)
+{
+    public IReadOnlyList<HumanSettings> Players { get; init; } = [HumanSettings.Ordinary];
 
-/// <summary>What the human-like player did on one level: its tries from a fresh store, and its steps in whole games.</summary>
-internal sealed class LevelMeasure(int level)
+    public int SeedBase { get; init; }
+
+    /// <summary>The largest seed base: seeds stay well inside a whole number, whole games' tries too.</summary>
+    public const int MaxSeedBase = 1_000_000;
+}
+
+/// <summary>What one kind of human-like player did on one level: its tries from a fresh store, and its steps in whole games.</summary>
+internal sealed class LevelMeasure(int level, string player = "ordinary")
 {
     public int Level { get; } = level;
+    public string Player { get; } = player;
     public List<TrialResult> Trials { get; } = new();
     public List<CampaignStep> Campaign { get; } = new();
 
@@ -25,6 +39,23 @@ internal sealed class LevelMeasure(int level)
     public int Losses => Trials.Count(static t => t.Lost);
     public int GaveUp => Trials.Count(static t => t.GaveUp);
 
+    /// <summary>The win share's 95 % interval (Wilson's), as shares.</summary>
+    public (double Low, double High) Interval => Wilson(Wins, Trials.Count);
+
+    /// <summary>
+    /// Wilson's score interval at 95 % for <paramref name="wins"/> of <paramref name="n"/>: unlike
+    /// the plain share plus or minus two errors, it stays inside 0-1 and is fair at 0 and n wins.
+    /// </summary>
+    public static (double Low, double High) Wilson(int wins, int n)
+    {
+        if (n == 0) return (double.NaN, double.NaN);
+        const double z = 1.959964;
+        double p = (double)wins / n, z2 = z * z / n;
+        double centre = (p + z2 / 2) / (1 + z2);
+        double half = z * Math.Sqrt(p * (1 - p) / n + z * z / (4.0 * n * n)) / (1 + z2);
+        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var v = values.OrderBy(static x => x).ToList();
@@ -34,7 +65,7 @@ internal sealed class LevelMeasure(int level)
 }
 
 /// <summary>
-/// <c>coil levels play</c>: the human-like player over the levels, several seeds each, each try
+/// <c>coil levels play</c>: the human-like players over the levels, several seeds each, each try
 /// from a fresh store, plus whole games from the first chosen level on with one store. The
 /// work goes to worker processes of this same program, one per core, which read one job a line
 /// on standard input and answer with result lines; with one job it all runs in this process.
@@ -46,40 +77,56 @@ internal static class LevelPlay
     public static int Run(PlayOptions o)
     {
         var clock = Stopwatch.StartNew();
+        Console.Out.WriteLine(Inv($"seed base {o.SeedBase}: seeds {o.SeedBase + 1} to {o.SeedBase + o.Seeds}; players {string.Join(", ", o.Players.Select(static p => p.Name))}"));
         var jobs = new List<string>();
         foreach (int level in o.Levels.OrderByDescending(static l => l))
-            for (int s = 1; s <= o.Seeds; s++) jobs.Add(Inv($"level {level} {s}"));
+            for (int s = 1; s <= o.Seeds; s++)
+                foreach (var player in o.Players) jobs.Add(Inv($"level {level} {o.SeedBase + s} {player.Name}"));
         string chosen = string.Join(',', o.Levels.Select(static l => l.ToString(CultureInfo.InvariantCulture)));
         // The whole games take longest: they go first.
-        for (int s = 1; s <= o.Campaigns; s++) jobs.Insert(0, Inv($"campaign {s} {chosen}"));
+        for (int s = 1; s <= o.Campaigns; s++)
+            foreach (var player in o.Players) jobs.Insert(0, Inv($"campaign {o.SeedBase + s} {player.Name} {chosen}"));
 
-        var measures = o.Levels.ToDictionary(static l => l, static l => new LevelMeasure(l));
-        var remaining = o.Levels.ToDictionary(static l => l, _ => o.Seeds);
+        var measures = new Dictionary<(int, string), LevelMeasure>();
+        var remaining = new Dictionary<(int, string), int>();
+        foreach (int l in o.Levels)
+            foreach (var player in o.Players)
+            {
+                measures[(l, player.Name)] = new LevelMeasure(l, player.Name);
+                remaining[(l, player.Name)] = o.Seeds;
+            }
         var gate = new object();
         void Take(string line)
         {
             lock (gate)
             {
-                if (TryReadTrial(line, out var trial))
+                if (TryReadTrial(line, out var player, out var trial))
                 {
-                    var m = measures[trial.Level];
+                    var m = measures[(trial.Level, player)];
                     m.Trials.Add(trial);
-                    if (--remaining[trial.Level] == 0) Console.Out.WriteLine(Summary(m));
+                    if (--remaining[(trial.Level, player)] == 0) Console.Out.WriteLine(Summary(m));
                 }
-                else if (TryReadStep(line, out var step)) measures[step.Level].Campaign.Add(step);
+                else if (TryReadStep(line, out player, out var step)) measures[(step.Level, player)].Campaign.Add(step);
             }
         }
 
         if (o.Jobs <= 1) foreach (var job in jobs) Serve(job, Take);
         else RunWorkers(jobs, Math.Min(o.Jobs, jobs.Count), Take);
 
-        var ordered = o.Levels.Select(l => measures[l]).ToList();
-        int trials = ordered.Sum(static m => m.Trials.Count), wins = ordered.Sum(static m => m.Wins);
-        Console.Out.WriteLine(Inv($"{ordered.Count} levels, {trials} tries, {wins} won ({Percent((double)wins / Math.Max(1, trials))}); {clock.Elapsed.TotalSeconds:0} s"));
-        if (o.Campaigns > 0) Console.Out.WriteLine(CampaignLine(ordered, o.Campaigns));
+        var table = new List<IReadOnlyList<LevelMeasure>>();
+        foreach (var player in o.Players)
+        {
+            var ordered = o.Levels.Select(l => measures[(l, player.Name)]).ToList();
+            table.Add(ordered);
+            int trials = ordered.Sum(static m => m.Trials.Count), wins = ordered.Sum(static m => m.Wins);
+            Console.Out.WriteLine(Inv($"{player.Name}: {ordered.Count} levels, {trials} tries, {wins} won ({Percent((double)wins / Math.Max(1, trials))})") +
+                (ordered.Count > 2 && !double.IsNaN(LevelPlayReport.RankCorrelation(ordered)) ? Inv($"; win share against level, rank correlation {LevelPlayReport.RankCorrelation(ordered):0.00}") : ""));
+            if (o.Campaigns > 0) Console.Out.WriteLine(player.Name + ": " + CampaignLine(ordered, o));
+        }
+        Console.Out.WriteLine(Inv($"{clock.Elapsed.TotalSeconds:0} s"));
         if (o.Write)
         {
-            var (doc, png) = LevelPlayReport.Write(ordered, o);
+            var (doc, png) = LevelPlayReport.Write(table, o);
             Console.Out.WriteLine($"wrote {doc} and {png}");
         }
         return Program.ExitDone;
@@ -101,15 +148,15 @@ internal static class LevelPlay
     private static void Serve(string job, Action<string> result)
     {
         var w = job.Split(' ');
-        if (w.Length == 3 && w[0] == "level")
+        if (w.Length == 4 && w[0] == "level" && HumanSettings.Named(w[3]) is { } kind)
         {
             int level = Number(w[1]), seed = Number(w[2]);
-            result(WriteTrial(LevelTrial.Play(level, seed, new Coil.Platform.ProgressStore())));
+            result(WriteTrial(kind.Name, LevelTrial.Play(level, seed, new Coil.Platform.ProgressStore(), kind)));
         }
-        else if (w.Length == 3 && w[0] == "campaign")
+        else if (w.Length == 4 && w[0] == "campaign" && HumanSettings.Named(w[2]) is { } player)
         {
-            var levels = w[2].Split(',').Select(Number).ToList();
-            Campaign.Play(levels, Number(w[1]), step => result(WriteStep(step)));
+            var levels = w[3].Split(',').Select(Number).ToList();
+            Campaign.Play(levels, Number(w[1]), step => result(WriteStep(player.Name, step)), player);
         }
         else throw new InvalidOperationException($"a level play worker cannot do '{QuotedText.Short(job)}'");
     }
@@ -174,16 +221,20 @@ internal static class LevelPlay
         return start;
     }
 
-    public static string Summary(LevelMeasure m) =>
-        Inv($"level {m.Level,3}: won {m.Wins}/{m.Trials.Count} ({Percent(m.WinShare)}), lost {m.Losses}, gave up {m.GaveUp}; home in {Seconds(m.MedianHome)} (median), ") +
-        Inv($"falls {m.MeanFalls:0.0}, hearts lost {m.MeanHeartsLost:0.0}, score earned {m.MedianScoreEarned:0} (median)");
+    public static string Summary(LevelMeasure m)
+    {
+        var (low, high) = m.Interval;
+        return Inv($"level {m.Level,3} {m.Player,-8}: won {m.Wins}/{m.Trials.Count} ({Percent(m.WinShare)}, 95% {Percent(low)}-{Percent(high)}), lost {m.Losses}, gave up {m.GaveUp}; ") +
+            Inv($"home in {Seconds(m.MedianHome)} (median), falls {m.MeanFalls:0.0}, hearts lost {m.MeanHeartsLost:0.0}, score earned {m.MedianScoreEarned:0} (median)");
+    }
 
-    private static string CampaignLine(List<LevelMeasure> levels, int campaigns)
+    private static string CampaignLine(List<LevelMeasure> levels, PlayOptions o)
     {
         var ends = new List<string>();
-        for (int s = 1; s <= campaigns; s++)
+        for (int s = 1; s <= o.Campaigns; s++)
         {
-            var last = levels.SelectMany(m => m.Campaign).Where(c => c.Seed == s).OrderBy(static c => c.Level).LastOrDefault();
+            int seed = o.SeedBase + s;
+            var last = levels.SelectMany(m => m.Campaign).Where(c => c.Seed == seed).OrderBy(static c => c.Level).LastOrDefault();
             ends.Add(last == null ? "nothing played" : last.Won && last.Level == levels[^1].Level ? "finished" : Inv($"stopped at level {last.Level}"));
         }
         return "whole games: " + string.Join("; ", ends);
@@ -193,28 +244,30 @@ internal static class LevelPlay
 
     public static string Seconds(double s) => double.IsNaN(s) ? "-" : Inv($"{s:0} s");
 
-    private static string WriteTrial(TrialResult t) =>
-        Inv($"trial {t.Level} {t.Seed} {(t.Won ? 1 : 0)} {(t.Lost ? 1 : 0)} {t.Stars} {t.Seconds:R} {t.HomeSeconds:R} {t.Falls} {t.HeartsLost:R} {t.ScoreBefore:R} {t.ScoreAfter:R}");
+    private static string WriteTrial(string player, TrialResult t) =>
+        Inv($"trial {player} {t.Level} {t.Seed} {(t.Won ? 1 : 0)} {(t.Lost ? 1 : 0)} {t.Stars} {t.Seconds:R} {t.HomeSeconds:R} {t.Falls} {t.HeartsLost:R} {t.ScoreBefore:R} {t.ScoreAfter:R}");
 
-    private static bool TryReadTrial(string line, out TrialResult trial)
+    private static bool TryReadTrial(string line, out string player, out TrialResult trial)
     {
         trial = null!;
         var w = line.Split(' ');
-        if (w.Length != 12 || w[0] != "trial") return false;
-        trial = new TrialResult(Number(w[1]), Number(w[2]), w[3] == "1", w[4] == "1", Number(w[5]), Real(w[6]), Real(w[7]), Number(w[8]),
-            (float)Real(w[9]), (float)Real(w[10]), (float)Real(w[11]));
+        player = w.Length > 1 ? w[1] : "";
+        if (w.Length != 13 || w[0] != "trial") return false;
+        trial = new TrialResult(Number(w[2]), Number(w[3]), w[4] == "1", w[5] == "1", Number(w[6]), Real(w[7]), Real(w[8]), Number(w[9]),
+            (float)Real(w[10]), (float)Real(w[11]), (float)Real(w[12]));
         return true;
     }
 
-    private static string WriteStep(CampaignStep c) =>
-        Inv($"step {c.Seed} {c.Level} {c.Tries} {(c.Won ? 1 : 0)} {c.Stars} {c.ScoreAfter:R} {c.Seconds:R}");
+    private static string WriteStep(string player, CampaignStep c) =>
+        Inv($"step {player} {c.Seed} {c.Level} {c.Tries} {(c.Won ? 1 : 0)} {c.Stars} {c.ScoreAfter:R} {c.Seconds:R}");
 
-    private static bool TryReadStep(string line, out CampaignStep step)
+    private static bool TryReadStep(string line, out string player, out CampaignStep step)
     {
         step = null!;
         var w = line.Split(' ');
-        if (w.Length != 8 || w[0] != "step") return false;
-        step = new CampaignStep(Number(w[1]), Number(w[2]), Number(w[3]), w[4] == "1", Number(w[5]), (float)Real(w[6]), Real(w[7]));
+        player = w.Length > 1 ? w[1] : "";
+        if (w.Length != 9 || w[0] != "step") return false;
+        step = new CampaignStep(Number(w[2]), Number(w[3]), Number(w[4]), w[5] == "1", Number(w[6]), (float)Real(w[7]), Real(w[8]));
         return true;
     }
 

@@ -11,7 +11,7 @@ namespace Coil.Desktop;
 /// <c>coil levels check [LEVELS...] [--file PATH] [--layout-only] [--campaign]</c>: checks level
 /// files: every platform and home within a bounce, the hazards' contrast, and (unless layout
 /// only) the score of 3 idle minutes and the autopilot's result. Exits 1 when a level has a
-/// problem. With --campaign it plays the levels in order on one store instead and prints the
+/// problem or a rule that no try could test ("not measured"). With --campaign it plays the levels in order on one store instead and prints the
 /// running score after each.
 /// </summary>
 public static partial class LevelsCheckCommand
@@ -59,7 +59,8 @@ public static partial class LevelsCheckCommand
             }
             catch (LevelFileException e) { throw new UsageException(e.Message); }
             Console.Out.Write(LevelCheck.Write(results));
-            return results.Exists(static x => x.Problems.Count > 0) ? Program.ExitFailure : Program.ExitDone;
+            // A rule no try could test fails the check too: a pass must mean it was measured.
+            return results.TrueForAll(static x => x.Passed) ? Program.ExitDone : Program.ExitFailure;
         });
         return check;
     }

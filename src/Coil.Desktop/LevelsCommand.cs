@@ -2,17 +2,22 @@ using System.CommandLine;
 using Coil.LevelTools;
 using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Desktop;
 
-/// <summary><c>coil levels report [--out FILE]</c>: writes the overview of the level files (docs/levels.md by default); <c>coil levels guide</c> prints the guide to the line kinds.</summary>
+/// <summary>
+/// <c>coil levels</c>, the tools for the level files: <c>report [--out FILE]</c> writes their
+/// overview (docs/levels.md by default), <c>guide</c> prints the guide to the line kinds,
+/// <c>check [LEVELS...]</c> checks levels, and <c>play</c> measures them with the human-like player.
+/// </summary>
 public static class LevelsCommand
 {
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, check [LEVELS...], or play [--levels LIST] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, check [LEVELS...], or play [--levels LIST] [--players LIST] [--seeds N] [--seed-base N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
         var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
@@ -66,6 +71,19 @@ public static class LevelsCommand
             HelpName = "N",
             CustomParser = r => Arguments.WholeNumber(r, "--seeds", 1),
         };
+        var players = new Option<List<HumanSettings>>("--players")
+        {
+            Description = "Which kinds of human-like player: slow, ordinary, quick, or some of them such as slow,quick (default all three)",
+            HelpName = "LIST",
+            CustomParser = r => ReadPlayers(r.Tokens[0].Value) ?? Refuse<List<HumanSettings>>(r,
+                $"--players needs some of slow, ordinary and quick, such as slow,ordinary,quick, not '{QuotedText.Short(r.Tokens[0].Value)}'"),
+        };
+        var seedBase = new Option<long?>("--seed-base")
+        {
+            Description = $"Seeds of the tries are this plus 1 to plus --seeds (default drawn afresh each run, and printed: a figure is only honest on seeds nothing was tuned on); at most {PlayOptions.MaxSeedBase}",
+            HelpName = "N",
+            CustomParser = ReadSeedBase,
+        };
         var campaigns = new Option<long?>("--campaigns")
         {
             Description = "Whole games through the chosen levels in order with one store (default 3 with all levels, else 0)",
@@ -86,19 +104,45 @@ public static class LevelsCommand
             CustomParser = r => Arguments.NonEmpty(r, "--docs", "a folder"),
         };
         var worker = new Option<bool>("--worker") { Hidden = true };
-        var play = new Command("play", "Play the levels with the human-like player and print, per level, the share of wins, the time to home, falls, hearts lost and score")
+        var play = new Command("play", "Play the levels with the human-like players (slow, ordinary, quick) and print, per level and player, the share of wins with its 95% interval, the time to home, falls, hearts lost and score")
         {
-            levels, seeds, campaigns, jobs, write, docs, worker,
+            levels, players, seeds, seedBase, campaigns, jobs, write, docs, worker,
         };
         play.SetAction(r =>
         {
             if (r.GetValue(worker)) return LevelPlay.Worker();
             var chosen = r.GetValue(levels) is { Count: > 0 } some ? some : Enumerable.Range(1, LevelKeys.LevelCount).ToList();
             long count = r.GetValue(campaigns) ?? (chosen.Count == LevelKeys.LevelCount ? 3 : 0);
+            // A fresh range of seeds every run unless one is asked for.
+            int based = (int)(r.GetValue(seedBase) ?? Random.Shared.Next(1, PlayOptions.MaxSeedBase / 1000) * 1000L);
             return LevelPlay.Run(new PlayOptions(chosen, (int)Math.Min(r.GetValue(seeds) ?? 8, 10_000), (int)Math.Min(count, 1000),
-                (int)Math.Min(r.GetValue(jobs) ?? Environment.ProcessorCount, 256), r.GetValue(write), r.GetValue(docs) ?? "docs"));
+                (int)Math.Min(r.GetValue(jobs) ?? Environment.ProcessorCount, 256), r.GetValue(write), r.GetValue(docs) ?? "docs")
+            {
+                Players = r.GetValue(players) is { Count: > 0 } kinds ? kinds : HumanSettings.Kinds,
+                SeedBase = based,
+            });
         });
         return play;
+    }
+
+    /// <summary>Reads a list of kinds of player such as <c>slow,quick</c>, slowest first, each once; null when it cannot.</summary>
+    public static List<HumanSettings>? ReadPlayers(string text)
+    {
+        var kinds = new List<HumanSettings>();
+        foreach (var word in text.Split(','))
+        {
+            if (HumanSettings.Named(word) is not { } kind) return null;
+            if (!kinds.Contains(kind)) kinds.Add(kind);
+        }
+        return kinds.OrderBy(static k => HumanSettings.Kinds.ToList().IndexOf(k)).ToList();
+    }
+
+    private static long? ReadSeedBase(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        var n = Arguments.WholeNumber(r, "--seed-base", 0);
+        if (n is not > PlayOptions.MaxSeedBase) return n;
+        r.AddError($"--seed-base needs a whole number from 0 to {PlayOptions.MaxSeedBase}, not '{QuotedText.Short(r.Tokens[0].Value)}'");
+        return null;
     }
 
     private static T? Refuse<T>(System.CommandLine.Parsing.ArgumentResult r, string message) where T : class

@@ -37,6 +37,21 @@ internal sealed class PlotImage
             for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++) Set(i, j, rgb);
     }
 
+    /// <summary>Mixes a colour into a rectangle, <paramref name="alpha"/> of it over what is there (for bands that may overlap).</summary>
+    public void Shade(int x, int y, int w, int h, uint rgb, float alpha)
+    {
+        for (int j = Math.Max(0, y); j < Math.Min(Height, y + h); j++)
+            for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++)
+            {
+                int k = (j * Width + i) * 3;
+                for (int c = 0; c < 3; c++)
+                {
+                    float over = (byte)(rgb >> (16 - 8 * c));
+                    pixels[k + c] = (byte)MathF.Round(pixels[k + c] + (over - pixels[k + c]) * alpha);
+                }
+            }
+    }
+
     public void Line(int x0, int y0, int x1, int y1, uint rgb, int thickness = 1)
     {
         int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0), sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1, err = dx + dy;

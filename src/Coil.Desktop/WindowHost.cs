@@ -120,6 +120,12 @@ public static class WindowHost
             // A dump that cannot be written still leaves the last progress saved.
             engine.Shutdown();
         }
+        if (setup.Store.IsDirty && setup.Store.Persistence != null)
+        {
+            // As a headless run does: a session whose progress is lost does not end as done.
+            Console.Error.WriteLine("coil: the progress of this session could not be saved (see the log in the data folder)");
+            exit = 1;
+        }
         return exit;
     }
 
@@ -150,6 +156,59 @@ public static class WindowHost
         setup.Recorder?.Finish(engine.FrameCount);
         try { engine.Shutdown(); }
         catch (Exception e) { Console.Error.WriteLine($"coil: saving progress failed: {e.Message}"); }
+    }
+
+    /// <summary>The title of the small window a second start opens, and its words.</summary>
+    public const string AlreadyRunningTitle = "Coil is already running";
+
+    private static readonly string[] alreadyRunningLines =
+    [
+        "Coil is already running",
+        "Close the other game first: two games on one save",
+        "would overwrite each other's progress.",
+        "Press any key to close",
+    ];
+
+    /// <summary>How long the small window stays when nobody closes it.</summary>
+    public const double MessageSeconds = 20;
+
+    /// <summary>
+    /// A small window of its own that says another Coil is running (a player who starts the game
+    /// twice sees why nothing else opens). It closes on a key, a click, its close button or after
+    /// <see cref="MessageSeconds"/>. Without a display it does nothing.
+    /// </summary>
+    public static void ShowAlreadyRunning()
+    {
+        if (!HasDisplay()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(660, 240, AlreadyRunningTitle);
+        if (!Raylib.IsWindowReady()) return;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(30);
+            WindowIcon.SetOnWindow();
+            var (font, owned) = GameFont.Load(new Log());
+            var clock = Stopwatch.StartNew();
+            var text = new Raylib_cs.Color(246, 241, 231, 255);
+            var muted = new Raylib_cs.Color(160, 170, 200, 255);
+            while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < MessageSeconds)
+            {
+                if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(30, 42, 68, 255));
+                Raylib.DrawTextEx(font, alreadyRunningLines[0], new System.Numerics.Vector2(32, 36), 40, 0, text);
+                Raylib.DrawTextEx(font, alreadyRunningLines[1], new System.Numerics.Vector2(32, 100), 22, 0, text);
+                Raylib.DrawTextEx(font, alreadyRunningLines[2], new System.Numerics.Vector2(32, 128), 22, 0, text);
+                Raylib.DrawTextEx(font, alreadyRunningLines[3], new System.Numerics.Vector2(32, 186), 22, 0, muted);
+                Raylib.EndDrawing();
+            }
+            if (owned) Raylib.UnloadFont(font);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Shrinks the default window to fit the screen it opened on, keeping its shape, and centres it.</summary>

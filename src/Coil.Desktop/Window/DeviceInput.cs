@@ -85,6 +85,17 @@ internal sealed class DeviceInput : IInputSource
             if (Raylib.IsKeyPressed(raylibKey)) state.PressKey(key);
             if (Raylib.IsKeyReleased(raylibKey)) state.HoldKey(key, false);
         }
+        // A key pressed and let go between two frames leaves its state as it was; the queue of
+        // presses still has it, so the tap counts (pressed this frame, not held).
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var raylibKey = (KeyboardKey)code;
+            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyDown(raylibKey)) continue;
+            var key = KeyOf(raylibKey);
+            if (key == Key.None) continue;
+            state.PressKey(key);
+            state.HoldKey(key, false);
+        }
 
         // The axis is the pad's while there is one (and back to 0 when it goes); otherwise it is
         // left to the script, so that a replayed or played-by-the-game axis is not overwritten.
@@ -124,6 +135,14 @@ internal sealed class DeviceInput : IInputSource
         var (presses, releases) = QuickClicks.Take();
         if (!down && !pressed && !released && presses > 0 && releases > 0) pressed = released = true;
         return new PointerFrame(down, pressed, released, mouse, touches, firstTouch);
+    }
+
+    /// <summary>The game key a Raylib key stands for; None for a key the game does not read.</summary>
+    internal static Key KeyOf(KeyboardKey raylibKey)
+    {
+        foreach (var (key, k) in keys)
+            if (k == raylibKey) return key;
+        return Key.None;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

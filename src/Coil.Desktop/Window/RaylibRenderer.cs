@@ -66,10 +66,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         recording = into;
     }
 
+    /// <summary>The word on saving drawn over the game; public for tests.</summary>
+    public SaveBanner Banner { get; } = new();
+
     public void Draw(Engine engine)
     {
         list.Build(engine);
         var commands = list.Commands;
+        Banner.Update(engine.Store.SavesFailing, engine.Store.SaveProblem, Environment.TickCount64 / 1000.0);
+        Banner.AddTo(commands);
         LastCommandCount = commands.Count;
         Raylib.BeginTextureMode(Target);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Coil.Actors;
+using Coil.Levels;
 using Coil.Platform;
 using Coil.Play;
-using Coil.Levels;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.LevelTools;
@@ -79,6 +80,12 @@ public static class LevelCheck
     {
         public List<string> Problems { get; } = new();
         public List<string> Notes { get; } = new();
+
+        /// <summary>Rules that no try could test (a climb rule when no try reached home): not passed, not failed, and a check that has any does not pass.</summary>
+        public List<string> NotMeasured { get; } = new();
+
+        /// <summary>The level passes: no problem, and every rule was measured.</summary>
+        public bool Passed => Problems.Count == 0 && NotMeasured.Count == 0;
 
         /// <summary>On the best route home, the smallest margin in units by which a jump clears the platform it lands on (gaps near the bounce limit show here).</summary>
         public float TightestJump { get; set; } = float.PositiveInfinity;
@@ -376,6 +383,8 @@ public static class LevelCheck
             });
             result.HumanClimbs.Add(home < 0 ? NoHome : finished ? end - home : -1);
         }
+        if (result.HumanClimbs.TrueForAll(static c => c == NoHome))
+            result.NotMeasured.Add($"the 90-second climb rule: none of the {HumanSeeds} human-like tries from a running score of {GapScore} reached home");
         int slow = result.HumanClimbs.FindAll(static c => c == -1 || c > ClimbLimitFrames).Count;
         if (slow > 0) result.Problems.Add($"from a running score of {GapScore}, the human-like player reached home but did not climb to 500000 within 90 s in {slow} of {HumanSeeds} tries");
     }
@@ -398,8 +407,8 @@ public static class LevelCheck
     /// <summary>Plays the loaded level with the player already set on its input until its end or the frame limit, then ends the engine.</summary>
     private static (int Frames, bool Won) Run(HeadlessHost host, Func<int, bool>? goOn = null)
     {
-        var winner = host.Engine.Find("winner")!;
-        var gameover = host.Engine.Find("gameover")!;
+        var winner = host.Engine.Find(ObjectNames.Winner)!;
+        var gameover = host.Engine.Find(ObjectNames.GameOver)!;
         try
         {
             for (int f = 1; f <= PlayFrames; f++)
@@ -451,7 +460,7 @@ public static class LevelCheck
     {
         var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot     climb-auto climb-human problems");
+        s.AppendLine("level group height platforms tightest-jump idle-3min autopilot     climb-auto  climb-human problems");
         foreach (var r in results)
         {
             string pilot = !r.Played ? "-" : r.AutopilotFrames < 0 ? "not finished" : (r.AutopilotWon ? "won " : "lost ") + (r.AutopilotFrames / 60f).ToString("0", c) + " s";
@@ -459,11 +468,12 @@ public static class LevelCheck
             string tight = float.IsPositiveInfinity(r.TightestJump) ? "-" : r.TightestJump.ToString("0.00", c);
             string climb = !r.Played ? "-" : r.ClimbFrames < 0 ? "none" : (r.ClimbFrames / 60f).ToString("0", c) + " s";
             string human = !r.Played ? "-" : HumanClimb(r.HumanClimbs);
-            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-13} {climb,10} {human,11} {r.Problems.Count}");
+            s.AppendLine(c, $"{r.Level,5} {r.Data.Group,5} {r.Data.Height,6:0} {r.Data.Count<PlatformLine>(),9} {tight,13} {idle,9} {pilot,-13} {climb,10} {human,12} {r.Problems.Count + r.NotMeasured.Count}");
         }
         foreach (var r in results)
         {
             foreach (var p in r.Problems) s.AppendLine(c, $"{r.Data.Source}: {p}");
+            foreach (var m in r.NotMeasured) s.AppendLine(c, $"{r.Data.Source}: not measured: {m}");
             foreach (var n in r.Notes) s.AppendLine(c, $"{r.Data.Source}: note: {n}");
         }
         return s.ToString();
@@ -479,7 +489,7 @@ public static class LevelCheck
             home++;
             slowest = Math.Max(slowest, c < 0 ? int.MaxValue : c);
         }
-        if (home == 0) return "no home";
+        if (home == 0) return "not measured";
         string time = slowest > ClimbLimitFrames ? "over 90 s" : (slowest / 60f).ToString("0", CultureInfo.InvariantCulture) + " s";
         return home == climbs.Count ? time : $"{time} ({home}/{climbs.Count})";
     }

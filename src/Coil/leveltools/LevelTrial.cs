@@ -3,6 +3,7 @@ using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.LevelTools;
@@ -44,9 +45,9 @@ public static class LevelTrial
         var engine = host.Engine;
         host.Input.Then = new HumanPlayer(seed, settings) { Engine = engine, LeaveAfterWin = false, ReplayAfterLoss = false };
         host.Load(LevelKeys.Level(level));
-        var winner = engine.Find("winner");
-        var gameover = engine.Find("gameover");
-        var watcher = engine.Find("Main Camera")?.GetComponent<RespawnWatcher>();
+        var winner = engine.Find(ObjectNames.Winner);
+        var gameover = engine.Find(ObjectNames.GameOver);
+        var watcher = engine.Find(ObjectNames.Camera)?.GetComponent<RespawnWatcher>();
         float before = store.GetFloat(ProgressKeys.Score);
         float hearts = float.NaN, lost = 0;
         double home = double.NaN;

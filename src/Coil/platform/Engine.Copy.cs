@@ -11,8 +11,9 @@ public sealed partial class Engine
     /// world position and rotation. Components are copied with their field values; references
     /// that point inside the copied subtree (objects, components, transforms, list elements,
     /// button handlers, and the step delegates a component keeps in its fields) point into the
-    /// copy. Copying a dead object gives back that dead object, on which every operation does
-    /// nothing.
+    /// copy. A collection of another kind is refused (see <see cref="SharedWithCopiesAttribute"/>),
+    /// before anything is made. Copying a dead object gives back that dead object, on which every
+    /// operation does nothing.
     /// </summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Vector3 rotation, GameObject? parent = null)
     {
@@ -21,6 +22,8 @@ public sealed partial class Engine
         if (drawing) throw new InvalidOperationException("Objects cannot be made while drawing.");
         // The maps from originals to copies are kept for the next copy; a copy made inside a
         // copy's hook (none is today) gets maps of its own.
+        // A field the copy cannot copy is refused before anything of the copy is made.
+        CheckCopyable(original);
         var maps = copyMaps ?? new CopyMaps();
         copyMaps = null;
         var objects = maps.Objects;
@@ -49,6 +52,14 @@ public sealed partial class Engine
     }
 
     private CopyMaps? copyMaps = new();
+
+    private static void CheckCopyable(GameObject source)
+    {
+        var list = source.Components;
+        for (int i = 0; i < list.Count; i++) CopyFields.Of(list[i].GetType());
+        var children = source.Children;
+        for (int i = 0; i < children.Count; i++) CheckCopyable(children[i]);
+    }
 
     private sealed class CopyMaps
     {
@@ -179,12 +190,22 @@ internal static class CopyFields
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
                     if (Matters(f.FieldType)) list.Add(f);
+                    else if (Unknown(f))
+                        throw new NotSupportedException($"{type.Name}.{f.Name} is a {f.FieldType.Name}, which a copy of the component would share with the original: " +
+                            "keep it in a List or an array, or give the copy its own in OnCopied and mark the field [SharedWithCopies]");
+                }
             fields = list.ToArray();
             cache[type] = fields;
             return fields;
         }
     }
+
+    /// <summary>A collection the copy neither copies nor was told it may share (strings and arrays of values are not collections here).</summary>
+    private static bool Unknown(FieldInfo f) =>
+        typeof(IEnumerable).IsAssignableFrom(f.FieldType) && f.FieldType != typeof(string) && !f.FieldType.IsArray &&
+        !f.IsDefined(typeof(SharedWithCopiesAttribute), inherit: false);
 
     private static bool Matters(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || t == typeof(ClickEvent) || typeof(Component).IsAssignableFrom(t) ||
@@ -192,3 +213,11 @@ internal static class CopyFields
         (t.IsArray && !t.GetElementType()!.IsValueType) ||
         (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 }
+
+/// <summary>
+/// Marks a collection field that a copy of its component starts out sharing with the original:
+/// the component gives the copy its own in <see cref="Component.OnCopied"/>, or shares it on
+/// purpose. A copy refuses any other collection that it does not copy itself (lists and arrays).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SharedWithCopiesAttribute : Attribute;

@@ -48,12 +48,8 @@ public sealed partial class Engine
             press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         var scene = CurrentScene;
         var current = Valid(scene.focusedButton);
-        if (!tab && !up && !down && !left && !right && !press)
-        {
-            // A focus whose button went (its panel closed) moves on to what is there now.
-            if (focusShown && current == null) scene.focusedButton = Default();
-            return;
-        }
+        if (!tab && !up && !down && !left && !right && !press) return;
+        settling = 0;
         if (current == null || !focusShown)
         {
             current ??= Default();
@@ -82,6 +78,27 @@ public sealed partial class Engine
         else if (tab) next = Step(at, 1);
         scene.focusedButton = next ?? current;
     }
+
+    /// <summary>Frames left in which a focus the player did not choose is chosen again (see <see cref="SettleFocus"/>).</summary>
+    private int settling;
+
+    /// <summary>
+    /// At the end of a frame: a focus whose button went (its panel closed, its page slid away)
+    /// moves on to what is there now. A screen that has just opened is still starting its parts
+    /// (a map page marks its level only in its first frame), so for a few frames a focus the
+    /// player did not choose is chosen again.
+    /// </summary>
+    private void SettleFocus()
+    {
+        if (!focusShown || !FocusActive) return;
+        var scene = CurrentScene;
+        if (settling > 0) settling--;
+        else if (Valid(scene.focusedButton) != null) return;
+        else settling = SettleFrames;
+        scene.focusedButton = Default();
+    }
+
+    private const int SettleFrames = 3;
 
     /// <summary>Shows the focus from now on, as a key of the menus would (a key that left the splash).</summary>
     public void ShowFocus() => focusShown = true;

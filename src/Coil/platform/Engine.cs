@@ -36,8 +36,9 @@ public sealed record SceneBuildFailure(string Scene, string Message);
 /// <summary>
 /// The game's engine: time, input, physics, the services, and the loaded scene (which owns its
 /// objects, components, steps and pointer state). <see cref="Frame"/> is the whole frame, in
-/// order, in one place. Only the game's given statics are process-wide; everything the engine
-/// owns lives in this instance.
+/// order, in one place. Everything the engine owns lives in this instance; the game's
+/// process-wide values are statics of its own components (all listed, with their reset, in
+/// the library's ProcessStatics).
 /// </summary>
 public sealed partial class Engine
 {
@@ -105,7 +106,7 @@ public sealed partial class Engine
 
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>One process-wide value: 1 running, 0 paused or frozen. Survives scene loads.</summary>
+    /// <summary>1 running, 0 paused or frozen. The engine's own, so it survives scene loads.</summary>
     public float TimeScale
     {
         get => timeScale;
@@ -216,7 +217,8 @@ public sealed partial class Engine
             catch (Exception e) { Report(c, "late per-frame", e); }
         }
 
-        // 7. Removals that fell due, then a requested scene load, then the store and drawing.
+        // 7. The keys' focus settles; removals that fell due, then a requested scene load, then the store and drawing.
+        SettleFocus();
         RunRemovals();
         SceneLoadedThisFrame = ApplySceneRequest();
         double saveTime = saveClock?.Invoke() ?? UnscaledTime;

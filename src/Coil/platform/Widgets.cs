@@ -154,6 +154,7 @@ public sealed class Clickable : Component
 /// </summary>
 public sealed class Animator : Component
 {
+    [SharedWithCopies] // until OnCopied gives the copy its own
     private Dictionary<string, int> parameters = new();
 
     public void SetInteger(string name, int value)

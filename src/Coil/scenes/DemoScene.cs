@@ -5,8 +5,9 @@ using Coil.Platform;
 namespace Coil.Scenes;
 
 /// <summary>
-/// A small scene that shows the engine at work until the game's own scenes arrive: a camera,
-/// a few shapes, one of them moving, and a panel with a tap counter and a quit button.
+/// A small scene of the engine alone, outside the game: a camera, a few shapes, one of them
+/// moving, and a panel with a tap counter and a quit button. The command-line and window tests
+/// run it (<c>--scene demo</c>) where a scene of the game would bring more than they look at.
 /// </summary>
 public static class DemoScene
 {

@@ -52,6 +52,6 @@ public static class GameScenes
         return broken;
     }
 
-    /// <summary>The splash when the game has one, else the demo.</summary>
-    public static string DefaultStart(SceneCatalog scenes) => scenes.Contains(Splash) ? Splash : Demo;
+    /// <summary>The scene the game starts in when it is not told another.</summary>
+    public const string FirstScene = Splash;
 }

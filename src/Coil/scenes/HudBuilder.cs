@@ -18,7 +18,7 @@ public static class HudBuilder
     /// <summary>The camera and its wind (whose per-frame operation runs first, before the snake's, whatever the order of building).</summary>
     public static CameraRig Camera(LevelKit kit)
     {
-        var camera = Kit.SceneCamera(kit.Engine, kit.Look.SkyTop, "Main Camera");
+        var camera = Kit.SceneCamera(kit.Engine, kit.Look.SkyTop, ObjectNames.Camera);
         // The walls fill the view's width, so the picture never pans sideways to follow the snake.
         camera.followsX = false;
         camera.viewX = 0;
@@ -99,7 +99,7 @@ public static class HudBuilder
         feedback.home = kit.Home;
         snake.Controller.bursts = feedback.bursts;
 
-        var notice = Kit.Panel(e, "gap_notice", canvas, new Vector2(Kit.Width / 2, Kit.Height - 200), new Vector2(660, 64), Palette.Shade, catchesClicks: false);
+        var notice = Kit.Panel(e, ObjectNames.GapNotice, canvas, new Vector2(Kit.Width / 2, Kit.Height - 200), new Vector2(660, 64), Palette.Shade, catchesClicks: false);
         Kit.Text(e, "gap_notice text", notice.gameObject, Vector2.Zero, GapNotice.Message, 28, Palette.Accent, width: 640);
         canvas.AddComponent<GapNotice>().notice = notice.gameObject;
 
@@ -172,7 +172,7 @@ public static class HudBuilder
     private static Bursts Bursts(LevelKit kit)
     {
         var e = kit.Engine;
-        var owner = e.CreateObject("bursts").AddComponent<Bursts>();
+        var owner = e.CreateObject(ObjectNames.Bursts).AddComponent<Bursts>();
         const int count = 6, sparks = 8;
         owner.pool = new BurstLook[count];
         for (int i = 0; i < count; i++)
@@ -229,11 +229,11 @@ public static class EndPanelBuilder
     public static Panels Build(LevelKit kit, GameObject canvas, UIManager ui, menu pause)
     {
         var e = kit.Engine;
-        var pausePanel = Panel(kit, canvas, "panel", "Paused", Palette.Accent, "pause", sound: "", height: PauseHeight);
+        var pausePanel = Panel(kit, canvas, ObjectNames.PausePanel, "Paused", Palette.Accent, "pause", sound: "", height: PauseHeight);
         // A panel's main choice takes the keys' focus when it opens.
         Kit.Button(e, "resume", pausePanel, new Vector2(0, PrimaryY(PauseHeight)), new Vector2(460, 96), "Resume", pause.play, Palette.Good).preferredFocus = true;
 
-        var winner = Panel(kit, canvas, "winner", "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
+        var winner = Panel(kit, canvas, ObjectNames.Winner, "Level complete!", Palette.Good, "winner", sound: "win", height: WinHeight);
         // The lit stars are handed over as made: a search by name could meet a level's own star of the same name.
         var starRow = new[] { -130f, 0, 130f };
         var lit = new GameObject[starRow.Length];
@@ -260,7 +260,7 @@ public static class EndPanelBuilder
         offer.button = next.gameObject;
         offer.button.SetActive(false);
 
-        var gameover = Panel(kit, canvas, "gameover", "Out of hearts", Palette.Bad, "gameover", sound: "gameover", height: 560);
+        var gameover = Panel(kit, canvas, ObjectNames.GameOver, "Out of hearts", Palette.Bad, "gameover", sound: "gameover", height: 560);
         Kit.Text(e, "score_text_over caption", gameover, new Vector2(-140, 130), "SCORE", 22, Palette.Muted, width: 260);
         ui.score_text_over = Kit.Text(e, "score_text_over", gameover, new Vector2(-140, 90), "0", 44, Palette.Accent, width: 260);
         Kit.Text(e, "Highscore_over caption", gameover, new Vector2(140, 130), "BEST", 22, Palette.Muted, width: 260);

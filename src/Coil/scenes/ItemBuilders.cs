@@ -404,7 +404,7 @@ public static class ItemBuilders
 
     private static void Home(LevelKit kit, HomeLine line)
     {
-        var home = kit.Home = kit.Engine.CreateObject("Home");
+        var home = kit.Home = kit.Engine.CreateObject(ObjectNames.Home);
         home.Tag = "Home";
         home.Transform.Position = new Vector3(line.X, line.Y, 0);
         LevelKit.Sprite(home, LevelArt.House, new Vector2(1.3f, 0.9f), Color.White, 2);

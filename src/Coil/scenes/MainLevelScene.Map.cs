@@ -54,6 +54,8 @@ internal sealed partial class MainLevelBuilder
             var t = Groups[g];
             var card = Press("btn" + t.Number, page, new Vector2(Kit.Width / 2, 930 - 270 * g), new Vector2(620, 230), "", t.Card, 40,
                 Palette.Text, open[g]);
+            // The keys' focus starts on the first tower, not on the back arrow above it.
+            card.preferredFocus = g == 0;
             var c = card.gameObject;
             Kit.Image(e, c.Name + " band", c, new Vector2(-232, 0), new Vector2(156, 230), Palette.Tone(t.Card, -0.25f), CardBand);
             Art.Tower(e, c, c.Name + " tower", new Vector2(-232, -24), new Vector2(74, 120), t.Plate, Palette.Yellow);

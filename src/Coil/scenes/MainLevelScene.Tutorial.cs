@@ -69,11 +69,12 @@ internal sealed partial class MainLevelBuilder
             });
 
         for (int k = 0; k < pages.Length; k++) PageDots(pages[k], k, pages.Length, 410, 36);
+        // The keys' focus goes to each page's way on, not to the close button above it.
         for (int k = 0; k + 1 < pages.Length; k++)
             PressWith("page", "howto_next" + (k + 1), pages[k], new Vector2(cx, 290), new Vector2(300, 92), "Next ▶", Palette.Accent, 38,
-                Palette.Ink, Handler(slider, k + 1));
+                Palette.Ink, Handler(slider, k + 1)).preferredFocus = true;
         Press("howto_done", pages[^1], new Vector2(cx, 290), new Vector2(360, 92), "Let's climb!", Palette.Good, 38, Palette.Ink,
-            tutorial.Close, chapters.chapter1s, mainSwitch.Close);
+            tutorial.Close, chapters.chapter1s, mainSwitch.Close).preferredFocus = true;
         Press("howto_close", dialog, new Vector2(Kit.Width - 90, 1100), new Vector2(76, 76), "✕", Palette.PanelLight, 36, Palette.Text, tutorial.Close);
         return dialog;
     }

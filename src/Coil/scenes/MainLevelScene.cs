@@ -110,7 +110,6 @@ internal sealed partial class MainLevelBuilder
         // After the switchers, whose first frame it follows.
         way = Logic<MapReturn>(logic, "map_return");
         way.Chapters = chapters;
-        way.Map = map;
         way.Groups = groups;
         mapStars = Logic<MapStars>(logic, "map_stars");
     }

@@ -20,7 +20,7 @@ public static class SnakeBuilder
         int length = LevelBuilder.TailLength;
         // Tail first, so that the head (made last) is drawn over it at the same sorting order.
         var tail = new Body2D[length];
-        var head = e.CreateObject("snake");
+        var head = e.CreateObject(ObjectNames.Snake);
         head.Tag = "sna";
         head.Transform.Position = start;
         // The colour the player chose on the bonus page; the tail's segments alternate a shade darker.

@@ -31,11 +31,44 @@ public sealed class LevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void Play_prints_a_summary_per_level()
+    public void Play_prints_a_summary_per_level_and_player_on_the_seeds_it_names()
     {
-        var run = cli.Run("levels", "play", "--levels", "1", "--seeds", "2", "--jobs", "1");
+        var run = cli.Run("levels", "play", "--levels", "1", "--players", "quick,slow", "--seeds", "2", "--seed-base", "500", "--jobs", "1");
         Assert.Equal((0, ""), (run.Exit, run.Err));
-        Assert.Contains(run.OutLines, l => l.StartsWith("level   1: won 2/2 (100%)", StringComparison.Ordinal));
+        Assert.Equal("seed base 500: seeds 501 to 502; players slow, quick", run.OutLines[0]);
+        Assert.Contains(run.OutLines, l => l.StartsWith("level   1 slow    : won 2/2 (100%, 95% 34%-100%)", StringComparison.Ordinal));
+        Assert.Contains(run.OutLines, l => l.StartsWith("level   1 quick   : won 2/2 (100%, 95% 34%-100%)", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.OutLines, l => l.Contains("ordinary", StringComparison.Ordinal));
+
+        // Without a base, one is drawn and printed.
+        var fresh = cli.Run("levels", "play", "--levels", "1", "--players", "ordinary", "--seeds", "1", "--jobs", "1");
+        Assert.Equal(0, fresh.Exit);
+        Assert.Matches(@"^seed base \d+: seeds \d+ to \d+; players ordinary$", fresh.OutLines[0]);
+    }
+
+    [Theory]
+    [InlineData("--players", "slow,fast")]
+    [InlineData("--players", "")]
+    [InlineData("--seed-base", "-1")]
+    [InlineData("--seed-base", "1000001")]
+    public void A_bad_choice_of_players_or_seeds_exits_with_2_in_one_line(string option, string value)
+    {
+        var run = cli.Run("levels", "play", "--levels", "1", option, value);
+        Assert.Equal(2, run.Exit);
+        Assert.Contains(option, Assert.Single(run.ErrLines));
+    }
+
+    [Theory]
+    [InlineData(0, 10, 0.0, 0.278)]
+    [InlineData(10, 10, 0.722, 1.0)]
+    [InlineData(32, 64, 0.381, 0.619)]
+    [InlineData(60, 64, 0.850, 0.975)]
+    public void A_win_share_has_its_wilson_interval(int wins, int n, double low, double high)
+    {
+        // Wilson's score interval at 95 %, as the textbooks give it for these counts.
+        var (lo, hi) = LevelMeasure.Wilson(wins, n);
+        Assert.Equal(low, lo, 3);
+        Assert.Equal(high, hi, 3);
     }
 
     /// <summary>The real program, with its workers in processes of their own, writes the table and the plot.</summary>
@@ -47,17 +80,19 @@ public sealed class LevelPlayTests : IDisposable
         Directory.CreateDirectory(docs);
         File.WriteAllText(Path.Combine(docs, "levels.md"), "# Coil levels\n\nkept\n");
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "levels", "play", "--levels", "1-2", "--seeds", "2", "--campaigns", "1", "--jobs", "3", "--write", "--docs", docs })
+        foreach (var a in new[] { "levels", "play", "--levels", "1-2", "--players", "slow,ordinary", "--seeds", "2", "--seed-base", "40", "--campaigns", "1", "--jobs", "3", "--write", "--docs", docs })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd(), error = p.StandardError.ReadToEnd();
         p.WaitForExit();
 
         Assert.True(p.ExitCode == 0, error);
-        Assert.Contains("whole games: finished", output);
+        Assert.Contains("ordinary: whole games: finished", output);
         var doc = File.ReadAllText(Path.Combine(docs, "levels.md"));
         Assert.Contains("kept", doc);
-        Assert.Contains("| 1 | 2 | 0 | 0 | 100% |", doc);
+        Assert.Contains("--seed-base 40", doc);
+        Assert.Contains("| level | slow | ordinary | home |", doc);
+        Assert.Contains("| 1 | 100% (34-100) | 100% (34-100) |", doc);
         var png = File.ReadAllBytes(Path.Combine(docs, "levels-play.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
 
@@ -65,6 +100,6 @@ public sealed class LevelPlayTests : IDisposable
         var again = LevelPlayReport.Put(doc, LevelPlayReport.Begin + "\nnew\n" + LevelPlayReport.End);
         Assert.Contains("kept", again);
         Assert.Contains("new", again);
-        Assert.DoesNotContain("| 1 | 2 |", again);
+        Assert.DoesNotContain("| 1 | 100%", again);
     }
 }

@@ -35,6 +35,37 @@ public sealed class LevelsCheckTests : IDisposable
         Assert.Equal("the running score stays under 50000", run.OutLines[^1]);
     }
 
+    /// <summary>
+    /// Six bombs over the start with fuses of 0.9 s, lit by the first rise: the autopilot
+    /// clicks them all in time, a person never does, so no human-like try reaches home.
+    /// </summary>
+    [Fact]
+    public void A_rule_no_try_could_test_is_not_measured_and_fails_the_run()
+    {
+        var path = cli.File("level7.txt", """
+            height 20
+            bomb -0.25 -5.3 0.9
+            bomb 0.25 -5.3 0.9
+            bomb -0.25 -4.45 0.9
+            bomb 0.25 -4.45 0.9
+            bomb -0.25 -3.6 0.9
+            bomb 0.25 -3.6 0.9
+            platform 2.4 -3 2.4 yellow
+            platform -1 -0.4 2.4 yellow
+            platform 2 2.2 2.4 soorati
+            place 0 6 1
+            place 0 8 2
+            home -1 2.2
+            """);
+        var run = Cli.RunRaw("levels", "check", "--file", path);
+        Assert.Equal(1, run.Exit);
+        // The autopilot wins and climbs; the human-like climb column says it was not measured.
+        Assert.Contains(" won ", run.OutLines[1]);
+        Assert.Contains(" not measured ", run.OutLines[1]);
+        var reported = run.OutLines.Skip(2).ToList();
+        Assert.Equal(["level7.txt: not measured: the 90-second climb rule: none of the 4 human-like tries from a running score of 60000 reached home"], reported);
+    }
+
     [Theory]
     [InlineData(new[] { "levels", "check", "0-3" }, "'0-3' is not a level or a range")]
     [InlineData(new[] { "levels", "check", "9-4" }, "'9-4' is not a level or a range")]

@@ -22,6 +22,7 @@ public class FrameOrderTests
     /// <summary>A probe that runs in a stated phase: set by its type, as the game's components state theirs.</summary>
     public class Phased : Component
     {
+        [SharedWithCopies]
         public Journal journal = new();
         public string label = "";
 

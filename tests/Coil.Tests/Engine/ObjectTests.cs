@@ -18,9 +18,43 @@ public sealed class Wired : Component
     public void Clicked() => clicks++;
 }
 
+/// <summary>A component keeping a collection that a copy neither copies nor may share.</summary>
+public sealed class Keeper : Component
+{
+    public HashSet<string> seen = new();
+}
+
+/// <summary>The same, told that its copies may start with the original's set.</summary>
+public sealed class SharingKeeper : Component
+{
+    [SharedWithCopies]
+    public HashSet<string> seen = new();
+}
+
 [Collection(nameof(ObjectTests))]
 public class ObjectTests
 {
+    [Fact]
+    public void A_copy_refuses_a_collection_it_would_share_unless_the_field_says_it_may()
+    {
+        GameObject? keeper = null, sharing = null;
+        var host = Scenes.Host(e =>
+        {
+            // The refused component sits below the template's root, so that a copy half made would show.
+            keeper = e.CreateTemplate("keeper");
+            e.CreateTemplate("keeper child", keeper).AddComponent<Keeper>();
+            sharing = e.CreateTemplate("sharing");
+            sharing.AddComponent<SharingKeeper>();
+        });
+
+        int objects = host.Engine.CurrentScene.Objects.Count;
+        var refused = Assert.Throws<NotSupportedException>(() => host.Engine.Instantiate(keeper!, Vector3.Zero, Vector3.Zero));
+        Assert.Contains("Keeper.seen", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(objects, host.Engine.CurrentScene.Objects.Count);
+        var copy = host.Engine.Instantiate(sharing!, Vector3.Zero, Vector3.Zero);
+        Assert.Same(sharing!.GetComponent<SharingKeeper>()!.seen, copy.GetComponent<SharingKeeper>()!.seen);
+    }
+
     [Fact]
     public void Copying_a_template_copies_the_subtree_and_remaps_references_inside_it()
     {

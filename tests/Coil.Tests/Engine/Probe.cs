@@ -8,6 +8,7 @@ public sealed class Journal : List<string>;
 /// <summary>A component that writes each call it gets into a shared journal, as "name:operation".</summary>
 public sealed class Probe : Component
 {
+    [SharedWithCopies]
     public Journal journal = new();
     public string label = "";
     public bool throwInUpdate;

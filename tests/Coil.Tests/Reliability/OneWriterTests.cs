@@ -5,6 +5,29 @@ using Coil.Tests.CommandLine;
 namespace Coil.Tests.Reliability;
 
 /// <summary>
+/// A test that sends a game SIGHUP: skipped, with a note, when this process ignores SIGHUP (as
+/// under nohup), since the game it starts inherits that and is right not to quit.
+/// </summary>
+public sealed class HangupFactAttribute : FactAttribute
+{
+    public HangupFactAttribute()
+    {
+        if (HangupIgnored()) Skip = "SIGHUP is ignored here (run under nohup?), and so by the game this starts: run without nohup to test it";
+    }
+
+    /// <summary>Whether SIGHUP (signal 1, the lowest bit of SigIgn) is ignored by this process.</summary>
+    private static bool HangupIgnored()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        foreach (var line in File.ReadLines(status))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 1) != 0;
+        return false;
+    }
+}
+
+/// <summary>
 /// One writer per data folder, tried between real processes: a running game holds its folder,
 /// and a second game or a store command that changes the store refuses instead of losing
 /// either side's progress; reading the store goes on and disturbs nothing.
@@ -118,9 +141,14 @@ public sealed class OneWriterTests : IDisposable
 
     [Theory]
     [InlineData("TERM")]
-    [InlineData("HUP")]
     [InlineData("INT")]
-    public void A_signal_quits_a_running_game_as_the_player_would_and_saves_its_last_progress(string signal)
+    public void A_signal_quits_a_running_game_as_the_player_would_and_saves_its_last_progress(string signal) => QuitsOn(signal);
+
+    /// <summary>A closed terminal's hangup too; not where the tests run under nohup, whose game rightly ignores it.</summary>
+    [HangupFact]
+    public void A_hangup_quits_a_running_game_as_the_player_would_and_saves_its_last_progress() => QuitsOn("HUP");
+
+    private void QuitsOn(string signal)
     {
         string dump = Path.Combine(cli.Folder, "end.json");
         using var game = GameProcess.StartGame(cli.Folder, "level1", "--autopilot", "--dump", dump).WaitUntilPlaying(cli.Folder);

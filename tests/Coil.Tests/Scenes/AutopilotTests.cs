@@ -1,9 +1,19 @@
+using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 using Xunit.Abstractions;
-using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
+
+/// <summary>A test that plays every level: skipped, with a note, unless COIL_ALL_LEVELS=1.</summary>
+public sealed class AllLevelsFactAttribute : FactAttribute
+{
+    public AllLevelsFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable(AutopilotTests.AllLevelsVariable) != "1") Skip = "plays all 105 levels (a few minutes): set COIL_ALL_LEVELS=1";
+    }
+}
 
 public class AutopilotTests(ITestOutputHelper output)
 {
@@ -20,10 +30,9 @@ public class AutopilotTests(ITestOutputHelper output)
     public void The_autopilot_finishes_a_level_from_an_empty_store(int level) => Finishes(level);
 
     /// <summary>All 105 levels: run with COIL_ALL_LEVELS=1 (a few minutes).</summary>
-    [Fact]
+    [AllLevelsFact]
     public void The_autopilot_finishes_every_level_when_asked()
     {
-        if (Environment.GetEnvironmentVariable(AllLevelsVariable) != "1") return;
         var failed = new List<int>();
         var frames = new List<int>();
         for (int n = 1; n <= LevelKeys.LevelCount; n++)

@@ -1,5 +1,6 @@
 using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 
 namespace Coil.Tests.Scenes;
@@ -52,15 +53,16 @@ public class KeysOnlyGameTests
         Choose(host, "levels1", 2);
         Assert.Equal("level1", host.Scene());
 
-        // While the level runs the arrows steer: the focus is off. Escape pauses; the pause
-        // panel has the focus; Backspace resumes.
+        // While the level runs the arrows steer: the focus is off. Escape pauses; the focus is
+        // on the pause panel's Resume; Backspace resumes.
         host.Run(30);
         Key(host, Platform.Key.Tab);
         Assert.Null(Focused(host));
         Key(host, Platform.Key.Escape, 2);
         Assert.True(host.Shown("panel"));
-        Key(host, Platform.Key.Down);
         Assert.Equal("resume", Focused(host));
+        Key(host, Platform.Key.Down);
+        Assert.Equal("pause_replay", Focused(host));
         Key(host, Platform.Key.Backspace, 2);
         Assert.False(host.Shown("panel"));
         Assert.Equal(1, host.Engine.TimeScale);

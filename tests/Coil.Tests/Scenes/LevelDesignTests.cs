@@ -10,19 +10,13 @@ public class LevelDesignTests
 {
     private const string Frame = "height 30\nhome 0 20\nplace 0 5 1\nplace 0 9 2\n";
 
-    /// <summary>The note a level file keeps while it is still a draft from before the redesign.</summary>
-    public const string DraftNote = "a draft from before the redesign";
-
-    /// <summary>
-    /// The levels designed for a player so far (their files no longer carry the draft note):
-    /// the first five and every seventh in a test run, all of them with COIL_ALL_LEVELS=1.
-    /// </summary>
+    /// <summary>The levels played here: the first five and every seventh in a test run, all of them with COIL_ALL_LEVELS=1.</summary>
     public static TheoryData<int> Designed()
     {
         bool all = Environment.GetEnvironmentVariable(AutopilotTests.AllLevelsVariable) == "1";
         var data = new TheoryData<int>();
         for (int n = 1; n <= LevelKeys.LevelCount; n++)
-            if ((all || n <= 5 || n % 7 == 0) && !LevelFile.ReadShipped(n).Contains(DraftNote, StringComparison.Ordinal)) data.Add(n);
+            if (all || n <= 5 || n % 7 == 0) data.Add(n);
         return data;
     }
 

@@ -1,7 +1,8 @@
+using Coil.Levels;
 using Coil.Platform;
+using Coil.Players;
 using Coil.Scenes;
 using GameEngine = Coil.Platform.Engine;
-using Coil.Levels;
 
 namespace Coil.Tests.Scenes;
 

@@ -1,6 +1,6 @@
 using Coil.Levels;
 using Coil.Platform;
-using Coil.Scenes;
+using Coil.Players;
 using Xunit.Abstractions;
 
 namespace Coil.Tests.Scenes;

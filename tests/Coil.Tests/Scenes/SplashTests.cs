@@ -55,6 +55,9 @@ public class SplashTests
     [Fact]
     public void The_game_starts_on_the_splash()
     {
-        Assert.Equal(GameScenes.Splash, GameScenes.DefaultStart(GameScenes.Create()));
+        using var cli = new CommandLine.Cli();
+        var run = cli.Run("--headless", "--frames", "1", "--dump", "-");
+        Assert.Equal((0, ""), (run.Exit, run.Err));
+        Assert.Equal(GameScenes.Splash, System.Text.Json.JsonDocument.Parse(run.Out).RootElement.GetProperty("scene").GetString());
     }
 }

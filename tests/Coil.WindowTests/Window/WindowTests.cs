@@ -252,6 +252,39 @@ public class WindowTests
         Assert.Equal([0, 7], saved);
     }
 
+    /// <summary>
+    /// A window game whose saves fail says so on the picture (the red banner under the HUD strip)
+    /// and, quitting with its progress unsaved, exits with 1 as a headless run does.
+    /// </summary>
+    [DisplayFact]
+    public void Saves_that_fail_show_a_banner_and_the_session_ends_with_a_failure()
+    {
+        string path = TempPng();
+        var setup = Showcase.Setup("empty", e =>
+        {
+            e.CreateObject("camera").AddComponent<Camera>();
+            e.CreateObject("writer").AddComponent<LateWriter>();
+        }, frames: 5);
+        setup = setup with { Store = new ProgressStore(new Refusing()) };
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        int exit;
+        try { exit = WindowHost.Run(setup, new WindowOptions(180, 320, false, path)); }
+        finally { Console.SetError(saved); }
+
+        Assert.Equal(1, exit);
+        Assert.Contains("could not be saved", error.ToString());
+        var pixels = ReadPng(path, out int width, out int height);
+        var banner = pixels[(int)Coil.Desktop.Window.SaveBanner.CentreFromTop * width + width / 2];
+        Assert.True(banner.R > 150 && banner.G < 80 && banner.B < 80, $"no red banner: ({banner.R}, {banner.G}, {banner.B})");
+    }
+
+    private sealed class Refusing : IStorePersistence
+    {
+        public void Save(IReadOnlyDictionary<string, StoreValue> values) => throw new IOException("No space left on device");
+    }
+
     /// <summary>Writes the store in frame 1 (it goes to disk at once) and again in frame 2, too soon to go by itself.</summary>
     private sealed class LateWriter : Component
     {

@@ -35,6 +35,26 @@ public sealed class LevelPages : Component
     /// <summary>A level to open on instead of the highest one unlocked (the level just played); 0 for none.</summary>
     public int Focus;
 
+    private int marked;
+
+    /// <summary>
+    /// Gives the keys' focus to a level's button when the group opens (or, while its countdown
+    /// lock covers it, to that lock's refill button), instead of the one marked before.
+    /// </summary>
+    public void MarkFocus(int level)
+    {
+        if (marked > 0) SetPreferred(marked, false);
+        marked = level;
+        SetPreferred(level, true);
+    }
+
+    private void SetPreferred(int level, bool preferred)
+    {
+        string number = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (engine.Find("levels" + number)?.GetComponent<Button>() is { } button) button.preferredFocus = preferred;
+        if (engine.Find("REFILBTTN" + number)?.GetComponent<Button>() is { } refill) refill.preferredFocus = preferred;
+    }
+
     /// <summary>The page holding a level of this group.</summary>
     public int PageOf(int level) => (Math.Clamp(level, FirstLevel, LastLevel) - FirstLevel) / Math.Max(1, PerPage);
 
@@ -44,7 +64,9 @@ public sealed class LevelPages : Component
         var store = engine.Store;
         for (int n = FirstLevel; n <= LastLevel; n++)
             if (store.GetString(LevelKeys.Level(n)) == LevelKeys.Unlocked) highest = n;
-        View?.JumpTo(PageOf(Focus >= FirstLevel && Focus <= LastLevel ? Focus : highest));
+        int shown = Focus >= FirstLevel && Focus <= LastLevel ? Focus : highest;
+        View?.JumpTo(PageOf(shown));
+        if (marked == 0) MarkFocus(shown);
     }
 
     /// <summary>Button (with a forward page button): withdraws the backward requests still standing.</summary>

@@ -22,28 +22,19 @@ public sealed class MapReturn : Component
     /// <summary>The pager of each group, in group order; set by the scene.</summary>
     public LevelPages?[] Pagers = [];
 
-    /// <summary>The map: its level buttons; set by the scene.</summary>
-    public levels_menu? Map;
-
     protected internal override void Start()
     {
         // 0 when the menu was not loaded from a level: it opens on its title page.
         var scene = engine.CurrentScene;
         int target = scene.Argument is MapTarget next ? next.Level : LevelKeys.LevelOf(scene.CameFrom);
         if (target <= 0 || target > LevelKeys.LevelCount) return;
-        if (scene.Argument is MapTarget)
-        {
-            // While its countdown lock covers the level, the focus goes to that lock's refill button.
-            if (Map?.LevelButton(target) is { } button) button.preferredFocus = true;
-            if (engine.Find("REFILBTTN" + target.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Button>() is { } refill)
-                refill.preferredFocus = true;
-            engine.ShowFocus();
-        }
+        if (scene.Argument is MapTarget) engine.ShowFocus();
         for (int g = 0; g < Pagers.Length; g++)
         {
             var pager = Pagers[g];
             if (pager == null || target < pager.FirstLevel || target > pager.LastLevel) continue;
             pager.Focus = target;
+            pager.MarkFocus(target);
             pager.View?.JumpTo(pager.PageOf(target));
             // After the switchers' starts and before their first frame: the group switcher's
             // start asked to close every group, which would show the title page for a frame;

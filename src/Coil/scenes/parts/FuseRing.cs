@@ -81,7 +81,7 @@ public sealed class LovePickup : Component
         taken = true;
         Play.UIManager.heart += 1;
         engine.Audio.Play("eat");
-        engine.Find("bursts")?.GetComponent<Bursts>()?.At(transform.Position, Palette.Pink, 0.8f);
+        engine.Find(ObjectNames.Bursts)?.GetComponent<Bursts>()?.At(transform.Position, Palette.Pink, 0.8f);
     }
 
     // Hidden in the frame after the touch, so every other part of the contact still sees it.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
+using Coil.Players;
 
 namespace Coil.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Coil.Actors;
 using Coil.Platform;
 
-namespace Coil.Scenes;
+namespace Coil.Players;
 
 /// <summary>
 /// Plays the level scenes through the player's own input: the steering axis, and pointer
@@ -20,19 +20,12 @@ public sealed class Autopilot : IInputSource
     /// <summary>Frames the game-over panel is shown before the autopilot replays the level.</summary>
     public const int LossPause = 60;
 
-    private const float HeadRadius = 0.3f;
+    private const float HeadRadius = ScreenReading.HeadRadius;
     private const float EdgeMargin = 0.35f;
     private const float BombReach = 6f;
     private const int BombClickGap = 8;
 
-    private readonly List<Floor> floors = new();
-    private readonly List<TimeBomb> bombs = new();
-    private Scene? scanned;
-    private Body2D? head;
-    private SnakeController? controller;
-    private Camera? camera;
-    private GameObject? winner;
-    private GameObject? gameover;
+    private readonly ScreenReading view = new();
     private Floor? chosen;
     private int lastBounces = -1;
     private int stuckBounces;
@@ -55,8 +48,8 @@ public sealed class Autopilot : IInputSource
     {
         var engine = Engine;
         if (engine == null) return;
-        if (!ReferenceEquals(scanned, engine.CurrentScene)) Scan(engine);
-        if (head == null || camera == null || head.gameObject.IsDestroyed) return;
+        if (view.Read(engine)) Restart();
+        if (!view.Playing) return;
 
         if (releaseNext)
         {
@@ -66,13 +59,12 @@ public sealed class Autopilot : IInputSource
             state.TouchCount = 0;
             return;
         }
-        if (Shown(winner) || Shown(gameover))
+        if (view.EndShown)
         {
             state.AxisX = 0;
             panelFrames++;
-            bool won = Shown(winner) && !Shown(gameover);
-            if (won && LeaveAfterWin && panelFrames >= WinPause) ClickButton(state, "winner_map");
-            else if (!won && ReplayAfterLoss && panelFrames >= LossPause) ClickButton(state, "gameover_replay");
+            var button = view.EndButton(LeaveAfterWin, ReplayAfterLoss);
+            if (button != null && panelFrames >= (view.Won ? WinPause : LossPause)) ClickButton(state, button);
             return;
         }
         panelFrames = 0;
@@ -82,42 +74,22 @@ public sealed class Autopilot : IInputSource
         if (++sinceBombClick >= BombClickGap) ClickNearestBomb(state);
     }
 
-    private static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
-
-    private void Scan(Engine engine)
+    private void Restart()
     {
-        scanned = engine.CurrentScene;
-        floors.Clear();
-        bombs.Clear();
-        head = null;
-        controller = null;
-        camera = null;
         chosen = null;
-        winner = null;
-        gameover = null;
         lastBounces = -1;
         stuckBounces = 0;
         bestTop = float.NegativeInfinity;
         releaseNext = false;
-        var snake = engine.Find("snake");
-        if (snake == null || snake.Tag != "sna") return;
-        head = snake.GetComponent<Body2D>();
-        controller = snake.GetComponent<SnakeController>();
-        camera = engine.Find("Main Camera")?.GetComponent<Camera>();
-        winner = engine.Find("winner");
-        gameover = engine.Find("gameover");
-        Floor.Collect(engine.CurrentScene, floors, bombs);
     }
-
-    private float Gravity => MathF.Abs(AetherPhysics.DefaultGravity.Y) * (head?.gravityScale ?? 1);
 
     private float Steer()
     {
-        var p = head!.transform.Position;
-        var v = head.Velocity;
-        float g = Gravity;
-        float speed = controller?.steerSpeed ?? 5;
-        int bounces = controller?.Bounces ?? 0;
+        var p = view.Head!.transform.Position;
+        var v = view.Head.Velocity;
+        float g = view.Gravity;
+        float speed = view.SteerSpeed;
+        int bounces = view.Controller?.Bounces ?? 0;
 
         // At each bounce, and whenever the aim can no longer be reached, pick where to land next:
         // the highest floor below the top of the flight that the snake can reach sideways in time.
@@ -151,18 +123,18 @@ public sealed class Autopilot : IInputSource
     {
         float baseTop = p.Y - HeadRadius - 0.3f;
         Floor? goal = null;
-        for (int i = 0; i < floors.Count; i++)
+        for (int i = 0; i < view.Floors.Count; i++)
         {
-            var f = floors[i];
+            var f = view.Floors[i];
             if (f.Object.ActiveInHierarchy && f.Top > baseTop + 0.6f && (goal == null || f.Top < goal.Top)) goal = f;
         }
         if (goal == null) return Pick(p, v, g, speed);
-        float bounce = controller?.bounceSpeed ?? 11;
+        float bounce = view.BounceSpeed;
         Floor? best = null, nearest = null;
         float nearestGap = float.PositiveInfinity;
-        for (int i = 0; i < floors.Count; i++)
+        for (int i = 0; i < view.Floors.Count; i++)
         {
-            var f = floors[i];
+            var f = view.Floors[i];
             if (f == goal || f.Object.Tag == "ground" || MathF.Abs(f.X - p.X) < 0.5f || !Reachable(f, p, v, g, speed)) continue;
             if (Reachable(goal, new Vector3(f.X, f.Top + HeadRadius, 0), new Vector2(0, bounce), g, speed))
             {
@@ -184,9 +156,9 @@ public sealed class Autopilot : IInputSource
     private Floor? Pick(Vector3 p, Vector2 v, float g, float speed)
     {
         Floor? best = null;
-        for (int i = 0; i < floors.Count; i++)
+        for (int i = 0; i < view.Floors.Count; i++)
         {
-            var f = floors[i];
+            var f = view.Floors[i];
             if (!f.Object.ActiveInHierarchy || !Reachable(f, p, v, g, speed)) continue;
             if (best == null || f.Top > best.Top + 0.05f || (MathF.Abs(f.Top - best.Top) <= 0.05f && MathF.Abs(f.X - p.X) < MathF.Abs(best.X - p.X)))
                 best = f;
@@ -198,38 +170,35 @@ public sealed class Autopilot : IInputSource
     private static bool Reachable(Floor f, Vector3 p, Vector2 v, float g, float speed)
     {
         if (!f.Object.ActiveInHierarchy) return false;
-        float rise = v.Y > 0 ? v.Y * v.Y / (2 * g) : 0;
-        float apexBottom = p.Y - HeadRadius + rise;
-        float top = f.Top;
-        if (top > apexBottom - 0.4f) return false;
+        float apexBottom = p.Y - HeadRadius + ScreenReading.Rise(v.Y, g);
+        if (f.Top > apexBottom - 0.4f) return false;
         // Time until the head's bottom comes down to the floor's top.
-        float drop = p.Y - HeadRadius - top;
-        float disc = v.Y * v.Y + 2 * g * drop;
-        if (disc < 0) return false;
-        float t = (v.Y + MathF.Sqrt(disc)) / g;
+        float t = ScreenReading.LandingTime(v.Y, p.Y - HeadRadius - f.Top, g);
+        if (float.IsNaN(t)) return false;
         float gap = MathF.Max(0, MathF.Abs(f.X - p.X) - f.HalfWidth + EdgeMargin);
         return gap <= t * speed * 0.8f;
     }
 
     private void ClickNearestBomb(InputState state)
     {
-        var hp = head!.transform.Position;
+        var hp = view.Head!.transform.Position;
         TimeBomb? target = null;
         float bestDistance = BombReach;
+        var bombs = view.Bombs;
         for (int i = 0; i < bombs.Count; i++)
         {
             var b = bombs[i];
+            if (!ScreenReading.Live(b)) continue;
             var o = b.gameObject;
-            if (o.IsDestroyed || !o.ActiveInHierarchy || !b.l || b.enfejar == null || b.enfejar.IsDestroyed || b.shoot) continue;
             float d = Vector3.Distance(o.Transform.Position, hp);
             if (d >= bestDistance) continue;
-            var screen = camera!.WorldToScreenPoint(o.Transform.Position);
+            var screen = view.Camera!.WorldToScreenPoint(o.Transform.Position);
             if (!Clear(screen)) continue;
             target = b;
             bestDistance = d;
         }
         if (target == null) return;
-        var s = camera!.WorldToScreenPoint(target.transform.Position);
+        var s = view.Camera!.WorldToScreenPoint(target.transform.Position);
         Press(state, new Vector2(s.X, s.Y));
         sinceBombClick = 0;
     }

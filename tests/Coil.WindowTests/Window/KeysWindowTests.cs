@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Coil.Platform;
+
+namespace Coil.Tests.Window;
+
+/// <summary>The real window driven by real key presses through xdotool.</summary>
+public sealed class KeysWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("coil-keys-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>
+    /// The first steps of a first game by the keyboard alone: Enter leaves the splash (the menu
+    /// then shows its focus, on Play), Enter presses Play, which on a new store shows how to play
+    /// (Enter through its four pages), Enter the first tower, Enter its first level, which starts.
+    /// </summary>
+    [XdotoolFact]
+    public void Enter_alone_goes_from_the_splash_to_level_1()
+    {
+        string dump = Path.Combine(folder, "end.json");
+        // The window's own clock: a busy machine draws fewer frames, but the pages slide in the same time.
+        using var game = Xdo.StartWindow("--window", "360x640", "--frames", "1200", "--dump", dump, "--data-dir", Path.Combine(folder, "data"));
+        string w = Xdo.WindowOf(game);
+        Xdo.Sleep(0.8);
+        for (int i = 0; i < 8; i++)
+        {
+            Xdo.Tap(w, "Return");
+            Xdo.Sleep(1.1);
+        }
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("level1", state.RootElement.GetProperty("scene").GetString());
+    }
+
+    /// <summary>Key taps shorter than a frame (xdotool's own, down and up at once) each count, as quick clicks do.</summary>
+    [XdotoolFact]
+    public void Key_taps_shorter_than_a_frame_are_not_lost()
+    {
+        string record = Path.Combine(folder, "taps.rec");
+        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "400", "--record", record,
+            "--data-dir", Path.Combine(folder, "data"));
+        string w = Xdo.WindowOf(game);
+        Xdo.Sleep(1);
+        for (int i = 0; i < 20; i++)
+        {
+            Xdo.Run("key", "--window", w, "Tab");
+            Xdo.Sleep(0.12);
+        }
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        var presses = File.ReadAllLines(record).Count(l => l.EndsWith(" key Tab", StringComparison.Ordinal) || l.EndsWith(" key down Tab", StringComparison.Ordinal));
+        Assert.Equal(20, presses);
+    }
+
+    /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
+    [XdotoolFact]
+    public void A_second_start_says_in_a_window_of_its_own_that_Coil_is_running()
+    {
+        string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        Assert.False(DataFolderLock.HeldByAnother(data, TimeSpan.Zero, out var mine));
+        using (mine)
+        {
+            using var second = Xdo.StartWindow("--data-dir", data);
+            string w = Xdo.WindowOf(second);
+            Assert.Equal(Coil.Desktop.WindowHost.AlreadyRunningTitle, Xdo.Run("getwindowname", w));
+            Xdo.Sleep(0.5);
+            Xdo.Tap(w, "Return");
+            Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains("in use by another Coil", second.Errors);
+        }
+    }
+}
