@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coil.Actors;
 using Coil.Levels;
+using Coil.Menus;
 using Coil.Platform;
 using Coil.Play;
 using Coil.Scenes;
@@ -331,6 +332,25 @@ public class AidTests
         // A store that has won a level is no new store.
         var played = MenuHost.Unlocked(2);
         Assert.True(MenuHost.Menu(played).Press("play").Shown("chapter1"));
+    }
+
+    [Fact]
+    public void The_map_shows_a_level_won_only_with_the_assist_with_the_assist_s_stars_in_blue()
+    {
+        var store = MenuHost.Unlocked(4);
+        store.SetInt(LevelKeys.Stars(1), 1);
+        store.SetInt(PlayAids.StarsKey(1, assisted: true), 3);
+        store.SetInt(PlayAids.StarsKey(2, assisted: true), 2);
+        Assert.Empty(ProgressKeys.Problems(store));
+        var host = MenuHost.Menu(store).Press("play").Press("btn1");
+        Assert.Equal("★☆☆", host.TextOf("levels1 stars"));
+        Assert.NotEqual(MapStars.AssistColour, host.Get<Label>("levels1 stars").color);
+        Assert.Equal("★★☆", host.TextOf("levels2 stars"));
+        Assert.Equal(MapStars.AssistColour, host.Get<Label>("levels2 stars").color);
+        Assert.False(host.Shown("levels3 stars"));
+
+        store.SetInt(PlayAids.SpeedKey, 60);
+        Assert.Single(ProgressKeys.Problems(store));
     }
 
     [Fact]

@@ -3,7 +3,10 @@ using Coil.Platform;
 
 namespace Coil.Menus;
 
-/// <summary>Shows on each level's map button the most stars it was won with, once, when the map starts.</summary>
+/// <summary>
+/// Shows on each level's map button the most stars it was won with, once, when the map starts.
+/// A level won only with the assist shows the assist's stars, in the assist's blue.
+/// </summary>
 public sealed class MapStars : Component
 {
     /// <summary>What a button shows for 1, 2 and 3 stars: lit stars, then hollow ones.</summary>
@@ -11,6 +14,9 @@ public sealed class MapStars : Component
 
     /// <summary>The star label of each level's button, by level number (index 0 unused); set by the scene.</summary>
     public Label?[] Labels = new Label?[LevelKeys.LevelCount + 1];
+
+    /// <summary>The colour of stars won with the assist.</summary>
+    public static readonly Color AssistColour = Palette.Blue;
 
     protected internal override void Start()
     {
@@ -20,6 +26,11 @@ public sealed class MapStars : Component
             var label = Labels[n];
             if (label == null) continue;
             int stars = Math.Clamp(store.GetInt(LevelKeys.Stars(n)), 0, LevelKeys.MostStars);
+            if (stars == 0)
+            {
+                stars = Math.Clamp(store.GetInt(Coil.Scenes.PlayAids.StarsKey(n, assisted: true)), 0, LevelKeys.MostStars);
+                if (stars > 0) label.color = AssistColour;
+            }
             label.Text = Texts[stars];
             label.gameObject.SetActive(stars > 0);
         }
