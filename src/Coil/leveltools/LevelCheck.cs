@@ -58,6 +58,9 @@ public static class LevelCheck
     /// <summary>The contrast every hazard keeps against every colour behind it.</summary>
     public const float HazardContrast = 3f;
 
+    /// <summary>Where a fish's back and a balloon's basket stand from the line's Y.</summary>
+    private const float FishBack = 0.32f, BasketDrop = -0.25f;
+
     /// <summary>A jump whose top clears the platform by less than this is taken as out of reach.</summary>
     public const float ClearMargin = 0.15f;
 
@@ -137,13 +140,22 @@ public static class LevelCheck
             }
             nodes.Add(new Node(left, right, low, high, p));
         }
+        // What else the snake bounces on: a fish's back across the whole tower at its height, a
+        // balloon's basket from where it starts up to the top, a spawned one for its 5 s.
+        const float half = LevelPhysics.PlatformHalfThickness;
+        foreach (var f in data.Of<FishLine>())
+            nodes.Add(new Node(-LevelFile.HalfWidth, LevelFile.HalfWidth, f.Y + FishBack + half, f.Y + FishBack + half, null));
+        foreach (var b in data.Of<BalloonLine>())
+            nodes.Add(new Node(b.X - 0.7f, b.X + 0.7f, b.Y + BasketDrop + half, MathF.Max(b.Y, data.Home.Y - 2.5f) + BasketDrop + half, null));
+        foreach (var s in data.Of<SpawnerLine>())
+            nodes.Add(new Node(s.X - 0.7f, s.X + 0.7f, s.Y + BasketDrop + half, s.Y + BasketDrop + half + s.Rise * 60 * 5, null));
 
         // Which platforms a snake can land on, bouncing from the ground up, and for each the best
         // route's tightest jump (the route whose smallest clearance is largest).
         var (best, done) = Routes(nodes);
         for (int j = 1; j < nodes.Count; j++)
         {
-            var line = nodes[j].Line!;
+            if (nodes[j].Line is not { } line) continue;
             if (!done[j]) result.Problems.Add($"line {line.Line}: no bounce reaches this {(line.Hidden ? "ledge" : "platform")} ({line.Colour} at {F(line.X)}, {F(line.Y)})");
         }
 
