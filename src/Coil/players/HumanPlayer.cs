@@ -253,7 +253,7 @@ public sealed class HumanPlayer : IInputSource
     }
 
     /// <summary>Noticed: in view for a reaction time.</summary>
-    private bool Noticed(double since, double time) => !double.IsNaN(since) && time - since >= settings.ReactionSeconds;
+    private bool Noticed(double since, double time) => !double.IsNaN(since) && time - since >= Reaction;
 
     /// <summary>
     /// The rising blocks in view: each is noticed a reaction time after it shows, and from then
@@ -308,7 +308,7 @@ public sealed class HumanPlayer : IInputSource
     /// <summary>The latest sight at least a reaction time old (the oldest one while there is none).</summary>
     private int Seen(double time)
     {
-        double wanted = time - settings.ReactionSeconds;
+        double wanted = time - Reaction;
         int best = -1;
         for (int k = 1; k <= seenCount; k++)
         {
@@ -339,7 +339,16 @@ public sealed class HumanPlayer : IInputSource
 
     // ---- Deciding --------------------------------------------------------------------------
 
-    private float Ahead => settings.ReactionSeconds * settings.Anticipation;
+    private float Ahead => Reaction * settings.Anticipation;
+
+    /// <summary>
+    /// A person's delays are seconds of the clock; the sights and the world move in game time. In a
+    /// game slowed by the assist the same delay is less game time: a reaction of 0.4 s at 70 %
+    /// speed lets 0.28 s of the game go by. At full speed these are the settings themselves.
+    /// </summary>
+    private float InGame(float seconds) => seconds * (Engine?.GameSpeed ?? 1);
+
+    private float Reaction => InGame(settings.ReactionSeconds);
 
     /// <summary>The arrow to hold now: -1 left, 0 none, 1 right.</summary>
     private int Decide(double time)
@@ -369,7 +378,7 @@ public sealed class HumanPlayer : IInputSource
             plannedBounce = seenBounces[i];
             Choose(i, p, v, p.Y - HeadRadius, afterBounce: false);
         }
-        else if (target < 0 && !homeBound && v.Y > 0 && time - lookedAt >= LookAgainSeconds)
+        else if (target < 0 && !homeBound && v.Y > 0 && time - lookedAt >= InGame(LookAgainSeconds))
         {
             // Rising with nowhere to go yet: look again for what has come into sight.
             lookedAt = time;
@@ -576,7 +585,7 @@ public sealed class HumanPlayer : IInputSource
         if (float.IsNaN(t)) return false;
         float gap = MathF.Max(0, MathF.Abs(at.X - p.X) - halfWidth + 0.3f);
         // From the snake as expected now, the hand acts now, as quick as a finger is.
-        float reach = MathF.Max(0, t - settings.KeySeconds) * view.SteerSpeed * 0.9f * overrate;
+        float reach = MathF.Max(0, t - InGame(settings.KeySeconds)) * view.SteerSpeed * 0.9f * overrate;
         if (judged) reach *= MathF.Exp(Gauss() * settings.ReachNoise);
         return gap <= reach;
     }
@@ -630,7 +639,7 @@ public sealed class HumanPlayer : IInputSource
             var now = b.Object.Transform.Position;
             // Seen where it was a reaction ago, moving on as it seemed to for the lag made up.
             float speed = b.Speed * speedJudge;
-            float bx = now.X, by = now.Y - b.Speed * settings.ReactionSeconds + speed * ahead;
+            float bx = now.X, by = now.Y - b.Speed * Reaction + speed * ahead;
             float hx = vents[b.Vent].HalfWidth + HeadRadius + settings.HazardMargin * 0.5f;
             float hy = BlockHalf.Y + HeadRadius;
             for (int s = 0; s <= 4; s++)
@@ -752,7 +761,7 @@ public sealed class HumanPlayer : IInputSource
             }
             if (!bombDue.TryGetValue(b, out double due))
             {
-                due = time + settings.ReactionSeconds + settings.BombNoticeSeconds + random.NextDouble() * settings.BombNoticeSpread;
+                due = time + Reaction + InGame(settings.BombNoticeSeconds) + random.NextDouble() * InGame(settings.BombNoticeSpread);
                 bombDue[b] = due;
             }
             if (due < nextDue) { next = b; nextDue = due; }
@@ -760,13 +769,13 @@ public sealed class HumanPlayer : IInputSource
         if (next == null || nextDue > time) return;
         if (random.NextSingle() < settings.BombLapseChance)
         {
-            bombDue[next] = time + settings.BombRetrySeconds;
+            bombDue[next] = time + InGame(settings.BombRetrySeconds);
             return;
         }
         // The hand follows the bomb as the view moves and lands off it by its spread.
         clickTarget = next.gameObject;
         var at = new Vector2(Gauss() * settings.ClickNoisePixels, Gauss() * settings.ClickNoisePixels);
-        bombDue[next] = time + settings.MouseMoveSeconds + settings.BombRetrySeconds;
+        bombDue[next] = time + InGame(settings.MouseMoveSeconds + settings.BombRetrySeconds);
         StartClick(at, now + settings.MouseMoveSeconds, aiming: true);
     }
 
