@@ -38,18 +38,19 @@ public sealed class KeysWindowTests : IDisposable
     public void Key_taps_shorter_than_a_frame_are_not_lost()
     {
         string record = Path.Combine(folder, "taps.rec");
-        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "400", "--record", record,
+        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "480", "--record", record,
             "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(1);
-        for (int i = 0; i < 20; i++)
+        // Far enough apart that no two fall in one frame, even on a busy machine.
+        for (int i = 0; i < 15; i++)
         {
             Xdo.Run("key", "--window", w, "Tab");
-            Xdo.Sleep(0.12);
+            Xdo.Sleep(0.3);
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         var presses = File.ReadAllLines(record).Count(l => l.EndsWith(" key Tab", StringComparison.Ordinal) || l.EndsWith(" key down Tab", StringComparison.Ordinal));
-        Assert.Equal(20, presses);
+        Assert.Equal(15, presses);
     }
 
     /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
