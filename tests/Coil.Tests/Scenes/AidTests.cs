@@ -385,5 +385,19 @@ public class AidTests
         host.Escape();
         Assert.False(host.Shown("assist_panel"));
         Assert.True(host.Shown("main_chapter"));
+
+        // With the keys alone: Tab to Assist, Enter, Tab to the speed, Enter.
+        string? Focused() => host.Engine.FocusedButton?.gameObject.Name;
+        void Choose(string name)
+        {
+            for (int i = 0; i < 40 && Focused() != name; i++) { host.Input.Key(Key.Tab); host.Run(1); }
+            Assert.Equal(name, Focused());
+            host.Input.Key(Key.Enter);
+            host.Run(2);
+        }
+        Choose("assist");
+        Assert.True(host.Shown("assist_panel"));
+        Choose("assist_menu_speed");
+        Assert.Equal(70, store.GetInt(PlayAids.SpeedKey));
     }
 }
