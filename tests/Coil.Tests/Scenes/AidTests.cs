@@ -196,7 +196,10 @@ public class AidTests
         var next = new LevelRun(Level, new ProgressStore(), data: changed, keepsakes: keep);
         next.Host.Run(2);
         Assert.Equal("", keep.GetString(key));
-        Assert.Equal(0, keep.GetFloat(Keepsakes.HeightKey(Level)));
+        Assert.Equal(LevelFile.Ground, keep.GetFloat(Keepsakes.HeightKey(Level)));
+        // The best mark is this try's own climb, not the old tower's.
+        var meter = next.Object("climb meter").GetComponent<ClimbMeter>()!;
+        Assert.Equal(meter.ScreenY(next.Object("aids").GetComponent<GhostRecorder>()!.Highest), next.Object("climb meter best").Transform.LocalPosition.Y, 2);
         Assert.Equal(changed.Print, keep.GetString(Keepsakes.PrintKey(Level)));
         Assert.False(next.Host.Shown("ghost"));
         Assert.False(next.Host.Shown("climb meter ghost"));
