@@ -2,6 +2,7 @@ using System.Reflection;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using PTransform = nkast.Aether.Physics2D.Common.Transform;
+using PVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Coil.Platform;
 
@@ -29,9 +30,15 @@ public sealed partial class AetherPhysics
     private bool anyWaker;
     /// <summary>A body waits to be made in this step: nothing rests in it.</summary>
     private bool bodiesChanged = true;
-    /// <summary>Bumped when a body comes, goes or changes kind: what the bodies that are not dynamic carry and hear is found again.</summary>
+    /// <summary>
+    /// Bumped when a body changes kind (or the scene is reset): what the bodies that are not
+    /// dynamic carry and hear is found again from them all. A body made adds what it carries and
+    /// hears; a body removed takes nothing away, which can only keep more bodies awake.
+    /// </summary>
     private int bodiesVersion;
     private int farVersion = -1;
+    /// <summary>Bumped whenever what is carried and heard grows or is found again: each body's answer is found again.</summary>
+    private int hearingVersion;
     /// <summary>What the bodies that are not dynamic carry and hear: all of them, and those with a sensor shape.</summary>
     private readonly FarHearing farBodies = new(), farSensors = new();
 
@@ -80,10 +87,10 @@ public sealed partial class AetherPhysics
     }
 
     /// <summary>True when the kinematic body may sleep through this step: nothing could tell, and no dynamic body is near where it is or where its object is.</summary>
-    private bool MayRest(Body2D b, Body body)
+    private bool MayRest(Body2D b, Body body, PVector2 target)
     {
         if (!RestingAllowed || !UnheardWhenFar(b)) return false;
-        if (anyWaker && (Near(body.Position, b.reach) || Near(Target(b), b.reach))) return false;
+        if (anyWaker && (Near(body.Position, b.reach) || Near(target, b.reach))) return false;
         return true;
     }
 
@@ -95,13 +102,13 @@ public sealed partial class AetherPhysics
     internal bool UnheardWhenFar(Body2D b)
     {
         Refresh(b);
-        // Found again only when bodies come, go or change kind, or the object's components change.
-        if (b.unheardVersion == bodiesVersion && b.unheardCounted == b.reactsCounted) return b.unheard;
-        b.unheardVersion = bodiesVersion;
+        FindFarHearing();
+        // Found again only when what far bodies carry and hear changes, or the object's components change.
+        if (b.unheardVersion == hearingVersion && b.unheardCounted == b.reactsCounted) return b.unheard;
+        b.unheardVersion = hearingVersion;
         b.unheardCounted = b.reactsCounted;
         b.unheard = false;
         if (b.clicks || b.hearsAnyTrigger) return false;
-        FindFarHearing();
         // Overlaps are looked for where one of the two shapes is a sensor: a body with none meets only sensors.
         var partners = HasSensor(b) ? farBodies : farSensors;
         if (partners.HearsAny || partners.Heard.Contains(b.gameObject.Tag)) return false;
@@ -119,10 +126,21 @@ public sealed partial class AetherPhysics
         return false;
     }
 
+    /// <summary>A body made: what it carries and hears, when it is not dynamic, joins the far bodies'.</summary>
+    private void HearOf(Body2D b)
+    {
+        if (farVersion != bodiesVersion || b.bodyType == BodyKind.Dynamic) return;
+        Refresh(b);
+        bool grew = farBodies.Add(b);
+        if (HasSensor(b)) grew |= farSensors.Add(b);
+        if (grew) hearingVersion++;
+    }
+
     private void FindFarHearing()
     {
         if (farVersion == bodiesVersion) return;
         farVersion = bodiesVersion;
+        hearingVersion++;
         farBodies.Clear();
         farSensors.Clear();
         for (int i = 0; i < bodies.Count; i++)
@@ -149,11 +167,13 @@ public sealed partial class AetherPhysics
             HearsAny = false;
         }
 
-        public void Add(Body2D b)
+        /// <summary>Adds what the body carries and hears; true when something was new.</summary>
+        public bool Add(Body2D b)
         {
-            Tags.Add(b.gameObject.Tag);
+            bool grew = Tags.Add(b.gameObject.Tag) || (b.hearsAnyTrigger && !HearsAny);
             HearsAny |= b.hearsAnyTrigger;
-            foreach (var tag in b.triggerTags) Heard.Add(tag);
+            foreach (var tag in b.triggerTags) grew |= Heard.Add(tag);
+            return grew;
         }
     }
 
@@ -172,12 +192,6 @@ public sealed partial class AetherPhysics
     private bool Near(nkast.Aether.Physics2D.Common.Vector2 p, float reach) =>
         !(p.X + reach < wakeArea.LowerBound.X || p.X - reach > wakeArea.UpperBound.X ||
           p.Y + reach < wakeArea.LowerBound.Y || p.Y - reach > wakeArea.UpperBound.Y) || !float.IsFinite(p.X) || !float.IsFinite(p.Y);
-
-    private static nkast.Aether.Physics2D.Common.Vector2 Target(Body2D b)
-    {
-        var p = b.gameObject.Transform.Position;
-        return PhysicsUnits.ToPhysics(p.X, p.Y);
-    }
 
     /// <summary>Puts the body to sleep where it is; it wakes at its object's place (see <see cref="Follow"/>).</summary>
     private void Rest(Body2D b, Body body)
@@ -200,8 +214,8 @@ public sealed partial class AetherPhysics
     /// <summary>What the object's components hear, found again when its components change.</summary>
     private static void Refresh(Body2D b)
     {
+        if (b.reactsCounted == b.gameObject.ComponentCount) return;
         var components = b.gameObject.Components;
-        if (b.reactsCounted == components.Count) return;
         bool reacts = false, clicks = false, any = false;
         List<string>? tags = null;
         for (int i = 0; i < components.Count; i++)
