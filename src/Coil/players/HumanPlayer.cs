@@ -56,7 +56,6 @@ public sealed class HumanPlayer : IInputSource
     private readonly Vector2[] seenVelocity = new Vector2[Memory];
     private readonly int[] seenBounces = new int[Memory];
     private readonly int[] seenSteer = new int[Memory];
-    private readonly GameObject?[] seenFloor = new GameObject?[Memory];
     private Vector2[] floorSeen = [];
     private double[] floorSince = [];
     private double[] mouseSince = [];
@@ -232,9 +231,8 @@ public sealed class HumanPlayer : IInputSource
         seenPosition[seenNext] = head.transform.Position;
         seenVelocity[seenNext] = head.Velocity;
         seenBounces[seenNext] = view.Controller?.Bounces ?? 0;
-        // The arrow the hand held through the frame just run, and what the snake last bounced on.
+        // The arrow the hand held through the frame just run.
         seenSteer[seenNext] = steer;
-        seenFloor[seenNext] = view.Controller?.LastFloor;
         var floors = view.Floors;
         for (int k = 0; k < floors.Count; k++)
         {
@@ -403,16 +401,9 @@ public sealed class HumanPlayer : IInputSource
         float ahead = Ahead;
         var (p, v, bounced) = Expect(i);
 
-        // The bounce planned from shows: if the snake came down elsewhere, that is a surprise.
-        bool surprise = false;
-        if (expectedOn >= 0 && seenBounces[i] >= plannedBounce)
-        {
-            surprise = !ReferenceEquals(seenFloor[i], view.Floors[expectedOn].Object);
-            expectedOn = -1;
-        }
         // A bounce seen, or one expected on the platform aimed for, is planned from once.
         int planFor = seenBounces[i] + (bounced ? 1 : 0);
-        if (planFor > plannedBounce || surprise)
+        if (planFor > plannedBounce)
         {
             plannedBounce = planFor;
             // Until the bounce shows, the snake is still expected to come down on that platform.
