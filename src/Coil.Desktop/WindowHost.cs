@@ -32,6 +32,7 @@ public static class WindowHost
             return 1;
         }
 
+        RaylibLog.Install(setup.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Math.Max(1, options.Width ?? DefaultWidth), Math.Max(1, options.Height ?? DefaultHeight), "Coil");
@@ -177,9 +178,10 @@ public static class WindowHost
     /// twice sees why nothing else opens). It closes on a key, a click, its close button or after
     /// <see cref="MessageSeconds"/>. Without a display it does nothing.
     /// </summary>
-    public static void ShowAlreadyRunning()
+    public static void ShowAlreadyRunning(Log log)
     {
         if (!HasDisplay()) return;
+        RaylibLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(660, 240, AlreadyRunningTitle);
         if (!Raylib.IsWindowReady()) return;
@@ -188,7 +190,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(30);
             WindowIcon.SetOnWindow();
-            var (font, owned) = GameFont.Load(new Log());
+            var (font, owned) = GameFont.Load(log);
             var clock = Stopwatch.StartNew();
             var text = new Raylib_cs.Color(246, 241, 231, 255);
             var muted = new Raylib_cs.Color(160, 170, 200, 255);

@@ -53,6 +53,21 @@ public sealed class KeysWindowTests : IDisposable
         Assert.Equal(15, presses);
     }
 
+    /// <summary>
+    /// The library's own messages (here: no sound device, as on a machine without one) go to the
+    /// log, so standard output holds the dump alone.
+    /// </summary>
+    [XdotoolFact]
+    public void A_window_run_dumps_plain_json_to_standard_output()
+    {
+        string data = Path.Combine(folder, "data");
+        using var game = Xdo.StartWindow("--scene", "level1", "--frames", "5", "--dump", "-", "--data-dir", data);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var state = JsonDocument.Parse(game.Output);
+        Assert.Equal(5, state.RootElement.GetProperty("frame").GetInt32());
+        Assert.DoesNotContain("AUDIO", game.Output, StringComparison.Ordinal);
+    }
+
     /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
     [XdotoolFact]
     public void A_second_start_says_in_a_window_of_its_own_that_Coil_is_running()
