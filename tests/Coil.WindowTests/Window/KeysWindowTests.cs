@@ -68,6 +68,25 @@ public sealed class KeysWindowTests : IDisposable
         Assert.DoesNotContain("AUDIO", game.Output, StringComparison.Ordinal);
     }
 
+    /// <summary>A level pauses when its window loses the focus (hearts must not drain while the player is elsewhere).</summary>
+    [XdotoolFact]
+    public void A_level_pauses_when_the_window_loses_the_focus()
+    {
+        string dump = Path.Combine(folder, "end.json");
+        using var game = Xdo.StartWindow("--scene", "level1", "--window", "180x320", "--frames", "240", "--dump", dump,
+            "--data-dir", Path.Combine(folder, "data"));
+        string w = Xdo.WindowOf(game);
+        Xdo.Run("windowfocus", "--sync", w);
+        Xdo.Sleep(0.5);
+        string root = Xdo.Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+        Xdo.Run("windowfocus", root);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(0, state.RootElement.GetProperty("timeScale").GetDouble());
+        Assert.Contains(state.RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == "panel" && o.GetProperty("active").GetBoolean());
+    }
+
     /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
     [XdotoolFact]
     public void A_second_start_says_in_a_window_of_its_own_that_Coil_is_running()
