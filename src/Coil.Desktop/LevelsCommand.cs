@@ -17,7 +17,7 @@ public static class LevelsCommand
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, check [LEVELS...], or play [--levels LIST] [--players LIST] [--seeds N] [--seed-base N] [--campaigns N] [--jobs N] [--write]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, measure [LEVELS...], check [LEVELS...], or play [--levels LIST] [--players LIST] [--seed-base N] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
         var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
@@ -51,6 +51,19 @@ public static class LevelsCommand
             return Program.ExitDone;
         });
         levels.Subcommands.Add(guide);
+        var which = new Argument<string[]>("LEVELS") { Arity = ArgumentArity.ZeroOrMore, Description = "Level numbers or ranges (12, 1-5); default all" };
+        var measure = new Command("measure", "List the pairs of levels that share more than 60 % of their platforms, levels with 90 % of their steps at one distance, and notes whose counts differ from their files") { which };
+        measure.SetAction(r =>
+        {
+            var asked = LevelsCheckCommand.Numbers(r.GetValue(which) ?? Array.Empty<string>());
+            List<string> faults;
+            try { faults = LevelMeasures.Faults(asked, LevelFile.Load, LevelFile.ReadShipped); }
+            catch (LevelFileException e) { throw new UsageException(e.Message); }
+            foreach (var f in faults) Console.Out.WriteLine(f);
+            Console.Out.WriteLine(faults.Count == 0 ? "no faults" : $"{faults.Count} faults");
+            return faults.Count == 0 ? Program.ExitDone : Program.ExitFailure;
+        });
+        levels.Subcommands.Add(measure);
         levels.Subcommands.Add(LevelsCheckCommand.Create());
         levels.Subcommands.Add(Play());
         return levels;

@@ -58,6 +58,9 @@ public static class LevelCheck
     /// <summary>The contrast every hazard keeps against every colour behind it.</summary>
     public const float HazardContrast = 3f;
 
+    /// <summary>Where a fish's back and a balloon's basket stand from the line's Y.</summary>
+    private const float FishBack = 0.32f, BasketDrop = -0.25f;
+
     /// <summary>A jump whose top clears the platform by less than this is taken as out of reach.</summary>
     public const float ClearMargin = 0.15f;
 
@@ -137,13 +140,22 @@ public static class LevelCheck
             }
             nodes.Add(new Node(left, right, low, high, p));
         }
+        // What else the snake bounces on: a fish's back across the whole tower at its height, a
+        // balloon's basket from where it starts up to the top, a spawned one for its 5 s.
+        const float half = LevelPhysics.PlatformHalfThickness;
+        foreach (var f in data.Of<FishLine>())
+            nodes.Add(new Node(-LevelFile.HalfWidth, LevelFile.HalfWidth, f.Y + FishBack + half, f.Y + FishBack + half, null));
+        foreach (var b in data.Of<BalloonLine>())
+            nodes.Add(new Node(b.X - 0.7f, b.X + 0.7f, b.Y + BasketDrop + half, MathF.Max(b.Y, data.Home.Y - 2.5f) + BasketDrop + half, null));
+        foreach (var s in data.Of<SpawnerLine>())
+            nodes.Add(new Node(s.X - 0.7f, s.X + 0.7f, s.Y + BasketDrop + half, s.Y + BasketDrop + half + s.Rise * 60 * 5, null));
 
         // Which platforms a snake can land on, bouncing from the ground up, and for each the best
         // route's tightest jump (the route whose smallest clearance is largest).
         var (best, done) = Routes(nodes);
         for (int j = 1; j < nodes.Count; j++)
         {
-            var line = nodes[j].Line!;
+            if (nodes[j].Line is not { } line) continue;
             if (!done[j]) result.Problems.Add($"line {line.Line}: no bounce reaches this {(line.Hidden ? "ledge" : "platform")} ({line.Colour} at {F(line.X)}, {F(line.Y)})");
         }
 
@@ -196,11 +208,12 @@ public static class LevelCheck
     /// <summary>
     /// The widest route from the ground (node 0) to every node: for each, the largest smallest
     /// clearance of a route of jumps, and whether any route clears every jump by the margin.
-    /// Nodes are settled best first (a heap); each one settled looks only at the nodes in the
-    /// band a jump from it can land in without reaching everything, so the work grows with the
-    /// platforms and their crowding, not with their square. Far below a node, any platform is
-    /// within a fall's sideways reach: those are offered once each, lowest first, since the
-    /// first node that offers them is the best one they can get (later ones are no better).
+    /// Nodes are settled best first (a heap), as in a shortest-route search. A node settled
+    /// with best B can improve no node whose best is already B or more, now or later (the nodes
+    /// settled after it have less to offer), so such nodes leave the search for good. The others
+    /// wait in bins of one unit of height, each sorted from left to right: a settled node looks
+    /// in the bins up to a bounce above it, and in each only at the nodes within the sideways
+    /// reach of a jump to that height, so the work grows with the platforms, not their square.
     /// </summary>
     private static (float[] Best, bool[] Done) Routes(List<Node> nodes)
     {
@@ -209,19 +222,47 @@ public static class LevelCheck
         Array.Fill(best, float.NegativeInfinity);
         best[0] = float.PositiveInfinity;
         var done = new bool[count];
+        if (count == 1) return (best, done);
 
-        // The nodes other than the ground, by their lowest top.
+        float bottom = float.PositiveInfinity, top = float.NegativeInfinity;
+        for (int i = 1; i < count; i++) { bottom = MathF.Min(bottom, nodes[i].LowTop); top = MathF.Max(top, nodes[i].LowTop); }
+        int bins = (int)(top - bottom) + 1;
+        int BinOf(float low) => Math.Clamp((int)(low - bottom), 0, bins - 1);
+
+        // The nodes other than the ground by bin, then from left to right; where each bin starts,
+        // and the widest node in it.
         var order = new int[count - 1];
         for (int i = 1; i < count; i++) order[i - 1] = i;
-        Array.Sort(order, (a, b) => nodes[a].LowTop.CompareTo(nodes[b].LowTop));
-        var lows = new float[order.Length];
-        for (int i = 0; i < order.Length; i++) lows[i] = nodes[order[i]].LowTop;
+        Array.Sort(order, (a, b) =>
+        {
+            int byBin = BinOf(nodes[a].LowTop).CompareTo(BinOf(nodes[b].LowTop));
+            return byBin != 0 ? byBin : nodes[a].Left.CompareTo(nodes[b].Left);
+        });
+        var lefts = new float[order.Length];
+        var start = new int[bins + 1];
+        var widest = new float[bins];
+        for (int k = 0; k < order.Length; k++)
+        {
+            var n = nodes[order[k]];
+            lefts[k] = n.Left;
+            int bin = BinOf(n.LowTop);
+            start[bin + 1] = k + 1;
+            widest[bin] = MathF.Max(widest[bin], n.Right - n.Left);
+        }
+        for (int bin = 1; bin <= bins; bin++) start[bin] = Math.Max(start[bin], start[bin - 1]);
 
-        // A fall deeper than this reaches across everything sideways.
-        float left = float.PositiveInfinity, right = float.NegativeInfinity;
-        foreach (var n in nodes) { left = MathF.Min(left, n.Left); right = MathF.Max(right, n.Right); }
-        float deep = FallAcross(right - left) + 0.5f;
-        int offeredDeep = 0; // order[..offeredDeep] have had their offer from far above
+        // Skip lists, shortened as they are walked: the next node, and the next bin, still in the search.
+        var next = new int[order.Length + 1];
+        for (int i = 0; i < next.Length; i++) next[i] = i;
+        var nextBin = new int[bins + 1];
+        for (int i = 0; i < nextBin.Length; i++) nextBin[i] = i;
+        static int Skip(int[] links, int k)
+        {
+            int root = k;
+            while (links[root] != root) root = links[root];
+            while (links[k] != root) (k, links[k]) = (links[k], root);
+            return root;
+        }
 
         var queue = new PriorityQueue<int, float>();
         queue.Enqueue(0, float.NegativeInfinity);
@@ -230,45 +271,43 @@ public static class LevelCheck
             if (done[at] || -negated != best[at]) continue;
             done[at] = true;
             var from = nodes[at];
-            float floor = from.HighTop - deep;
-            // The ground has nothing far below it. A node whose best is below any clearance of a fall
-            // that deep offers its best to those once; one above it (a path that dips far under the
-            // ground) offers to each, as it is settled before any of the others.
-            if (at != 0 && best[at] > LevelPhysics.BounceHeight + deep)
-                for (int d = 0; d < order.Length && lows[d] <= floor; d++) Offer(order[d]);
-            else
-                for (; at != 0 && offeredDeep < order.Length && lows[offeredDeep] <= floor; offeredDeep++)
-                    Offer(order[offeredDeep]);
-            int k = at == 0 ? 0 : LowerBound(lows, floor);
+            float offer = best[at];
             float ceiling = from.HighTop + LevelPhysics.BounceHeight - ClearMargin;
-            for (; k < order.Length && lows[k] <= ceiling; k++) Offer(order[k]);
-
-            void Offer(int j)
+            if (ceiling < bottom) continue;
+            int lastBin = BinOf(ceiling);
+            for (int bin = Skip(nextBin, 0); bin <= lastBin; bin = Skip(nextBin, bin + 1))
             {
-                if (done[j]) return;
-                float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
-                if (clear < ClearMargin) return;
-                float route = MathF.Min(best[at], clear);
-                if (route <= best[j]) return;
-                best[j] = route;
-                queue.Enqueue(j, -route);
+                // No node of the bin is lower than its floor, so none can be reached farther sideways than this.
+                float reach = LevelPhysics.SideReach(bottom + bin - from.HighTop);
+                int end = start[bin + 1];
+                for (int k = Skip(next, LowerBound(lefts, start[bin], end, from.Left - reach - widest[bin]));
+                     k < end && lefts[k] <= from.Right + reach; k = Skip(next, k + 1))
+                {
+                    int j = order[k];
+                    if (best[j] < offer)
+                    {
+                        float clear = Jump(from, nodes[j].Left, nodes[j].Right, nodes[j].LowTop);
+                        if (clear < ClearMargin) continue;
+                        float route = MathF.Min(offer, clear);
+                        if (route <= best[j]) continue;
+                        best[j] = route;
+                        queue.Enqueue(j, -route);
+                        if (route < offer) continue;
+                    }
+                    next[k] = k + 1; // nothing settled from now on can give it more
+                }
+                if (Skip(next, start[bin]) >= end) nextBin[bin] = bin + 1;
             }
         }
         return (best, done);
     }
 
-    /// <summary>The drop below a top after which a fall's sideways reach passes the given gap.</summary>
-    private static float FallAcross(float gap)
-    {
-        float drop = 1;
-        while (LevelPhysics.SideReach(-drop) < gap && drop < 1e5f) drop *= 2;
-        return drop;
-    }
+    /// <summary>The first index whose value is at least the given one, in a sorted array (or a sorted part of one, from start to end).</summary>
+    private static int LowerBound(float[] sorted, float value) => LowerBound(sorted, 0, sorted.Length, value);
 
-    /// <summary>The first index whose value is at least the given one, in a sorted array.</summary>
-    private static int LowerBound(float[] sorted, float value)
+    private static int LowerBound(float[] sorted, int start, int end, float value)
     {
-        int low = 0, high = sorted.Length;
+        int low = start, high = end;
         while (low < high)
         {
             int mid = (low + high) >>> 1;

@@ -12,33 +12,55 @@ namespace Coil.LevelTools;
 /// </summary>
 public static class LevelReport
 {
-    public readonly record struct Row(int Level, string Title, float Height, int Platforms, int Moving, int Pickups, int Mice, int Hazards);
+    /// <summary>
+    /// One level's counts, all from its file: platforms (hidden ledges among them), moving ones
+    /// (lifts, sliders, travellers), stars and mice, bombs (delayed ones among them, and those a
+    /// spinner carries), vents, and the rest of the game's actors placed.
+    /// </summary>
+    public readonly record struct Row(int Level, string Title, float Height, int Platforms, int Ledges, int Lifts, int Sliders, int Travellers,
+        int Stars, int Mice, int Bombs, int Delayed, int Vents, int Fish, int Spinners, int Balloons, int Spawners, int Hearts, int Hints, int Effects)
+    {
+        public int Moving => Lifts + Sliders + Travellers;
+        public int Pickups => Stars + Mice + Hearts;
+        public int Hazards => Bombs + Vents;
+    }
 
     public static Row Measure(int level, LevelData d)
     {
-        int platforms = 0, moving = 0;
+        int platforms = 0, ledges = 0, lifts = 0, sliders = 0, travellers = 0;
         foreach (var p in d.Of<PlatformLine>())
         {
             platforms++;
-            if (p.Motion != null) moving++;
+            if (p.Hidden) ledges++;
+            if (p.Motion is { Centred: true }) sliders++;
+            else if (p.Motion is { } m) _ = m.Offset.X == 0 ? lifts++ : travellers++;
         }
-        int mice = d.Count<MouseLine>();
-        int pickups = d.Count<StarLine>() + mice;
-        int hazards = d.Count<BombLine>() + d.Count<RiserLine>();
-        return new Row(level, d.Title, d.Height, platforms, moving, pickups, mice, hazards);
+        int carriedBombs = 0, carriedStars = 0;
+        foreach (var s in d.Of<SpinnerLine>())
+        {
+            if (s.Carries == "bomb") carriedBombs += 4;
+            else if (s.Carries != null) carriedStars += 4;
+        }
+        int delayed = d.Of<BombLine>().FindAll(static b => b.Delayed).Count;
+        return new Row(level, d.Title, d.Height, platforms, ledges, lifts, sliders, travellers,
+            d.Count<StarLine>() + carriedStars, d.Count<MouseLine>(), d.Count<BombLine>() + carriedBombs, delayed, d.Count<RiserLine>(),
+            d.Count<FishLine>(), d.Count<SpinnerLine>(), d.Count<BalloonLine>(), d.Count<SpawnerLine>(), d.Count<LoveLine>(), d.Count<HintLine>(), d.Count<EffectLine>());
     }
 
     /// <summary>
     /// The designer's note of a level file: the comment lines after the guide that heads every
-    /// file (it ends with a rule of dashes) and before the first line of the level, as one line.
+    /// file (its lines start "#   ", and rules of dashes may frame it) and before the first
+    /// line of the level, as one line.
     /// </summary>
     public static string NoteOf(string text)
     {
         var lines = text.Split('\n');
-        int rules = 0, start = 0;
-        for (int i = 0; i < lines.Length && rules < 2; i++)
+        int start = 0;
+        for (int i = 0; i < lines.Length; i++)
         {
-            if (lines[i].StartsWith("# ---", StringComparison.Ordinal)) { rules++; start = i + 1; }
+            var line = lines[i].TrimEnd('\r');
+            if (!line.StartsWith('#') && line.Trim().Length > 0) break;
+            if (line.StartsWith("#   ", StringComparison.Ordinal) || line.StartsWith("# ---", StringComparison.Ordinal)) start = i + 1;
         }
         var note = new StringBuilder();
         for (int i = start; i < lines.Length; i++)
@@ -46,10 +68,26 @@ public static class LevelReport
             var line = lines[i].Trim();
             if (line.Length == 0) continue;
             if (!line.StartsWith('#')) break;
+            if (line.StartsWith("# ---", StringComparison.Ordinal)) continue;
             if (note.Length > 0) note.Append(' ');
             note.Append(line.TrimStart('#').Trim());
         }
         return note.ToString();
+    }
+
+    /// <summary>The other actors a level places, as "2 fish, 1 spinner"; "-" for none.</summary>
+    private static string Others(Row r)
+    {
+        var parts = new List<string>();
+        void Add(int n, string one, string many) { if (n > 0) parts.Add(n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many)); }
+        Add(r.Fish, "fish", "fish");
+        Add(r.Spinners, "spinner", "spinners");
+        Add(r.Balloons, "balloon", "balloons");
+        Add(r.Spawners, "spawner", "spawners");
+        Add(r.Hearts, "heart", "hearts");
+        Add(r.Hints, "hint", "hints");
+        Add(r.Effects, "effect", "effects");
+        return parts.Count == 0 ? "-" : string.Join(", ", parts);
     }
 
     public static string Write()
@@ -71,16 +109,19 @@ public static class LevelReport
         s.AppendLine("# Coil levels");
         s.AppendLine();
         s.AppendLine("Written by `dotnet run --project src/Coil.Desktop -- levels report` from the level files in");
-        s.AppendLine("`src/Coil/scenes/levels/`. Height is in world units above the ground floor; pickups are stars");
-        s.AppendLine("and mice; hazards are bombs and rising blocks. How hard each level is for a person is measured");
-        s.AppendLine("by `levels play --write`, which writes its section here (a new report keeps it).");
+        s.AppendLine("`src/Coil/scenes/levels/`: every count is the file's. Height is in world units above the ground");
+        s.AppendLine("floor. Platforms count hidden ledges too; moving ones are lifts, sliders and travellers. Bombs");
+        s.AppendLine("count the delayed kind (bomb2, in brackets) and those a spinner carries (four a spinner); vents let");
+        s.AppendLine("out rising blocks. Others: fish, spinners, balloons, spawners, hearts, hints and HUD effects placed.");
+        s.AppendLine("How hard each level is for a person is measured by `levels play --write`, which writes its");
+        s.AppendLine("section here (a new report keeps it).");
         s.AppendLine();
         s.AppendLine("## Levels");
         s.AppendLine();
-        s.AppendLine("| level | title | height | platforms | moving | pickups | mice | hazards |");
-        s.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|");
+        s.AppendLine("| level | title | height | platforms | ledges | lifts | sliders | travellers | stars | mice | bombs | vents | others |");
+        s.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var r in rows)
-            s.AppendLine(c, $"| {r.Level} | {r.Title} | {r.Height:0.#} | {r.Platforms} | {r.Moving} | {r.Pickups} | {r.Mice} | {r.Hazards} |");
+            s.AppendLine(c, $"| {r.Level} | {r.Title} | {r.Height:0.#} | {r.Platforms} | {r.Ledges} | {r.Lifts} | {r.Sliders} | {r.Travellers} | {r.Stars} | {r.Mice} | {r.Bombs}{(r.Delayed > 0 ? $" ({r.Delayed})" : "")} | {r.Vents} | {Others(r)} |");
         if (notes != null)
         {
             s.AppendLine();

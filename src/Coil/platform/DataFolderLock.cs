@@ -43,7 +43,7 @@ public sealed class DataFolderLock : IDisposable
             catch (RegularFile.NotRegularException)
             {
                 throw new OddLockException(
-                    $"the data folder '{QuotedText.ShortPath(folder)}' cannot be held for this game: its lock {FileName} is not a regular file " +
+                    $"the data folder '{QuotedText.ShortPath(folder)}' cannot be held: its lock {FileName} is not a regular file " +
                     $"({(Directory.Exists(path) ? "a folder stands in its place" : "a pipe or a device stands in its place")}); remove it and try again");
             }
             if (held != null) return new DataFolderLock(held);

@@ -24,7 +24,7 @@ internal static class RegularFile
         if (OperatingSystem.IsWindows())
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         var stream = OpenUnix(path, Native.ReadOnly, 0, FileAccess.Read);
-        RequireRegular(stream, path);
+        RequireRegular(stream);
         return stream;
     }
 
@@ -37,7 +37,7 @@ internal static class RegularFile
         if (OperatingSystem.IsWindows())
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
         var stream = OpenUnix(path, Native.WriteOnly | Native.Create | Native.Append, 0b110_110_110, FileAccess.Write);
-        RequireRegular(stream, path);
+        RequireRegular(stream);
         return stream;
     }
 
@@ -51,7 +51,7 @@ internal static class RegularFile
         if (OperatingSystem.IsWindows())
             return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
         var stream = OpenUnix(path, Native.WriteOnly | Native.Create | Native.Truncate, 0b110_110_110, FileAccess.Write);
-        RequireRegular(stream, path);
+        RequireRegular(stream);
         return stream;
     }
 
@@ -63,7 +63,7 @@ internal static class RegularFile
     {
         if (OperatingSystem.IsWindows() || !Exists(path)) return;
         using var stream = OpenUnix(path, Native.WriteOnly, 0, FileAccess.Write);
-        RequireRegular(stream, path);
+        RequireRegular(stream);
     }
 
     /// <summary>Something stands under the name (a file, a folder, a pipe, a link that leads somewhere).</summary>
@@ -110,7 +110,7 @@ internal static class RegularFile
             }
         }
         var stream = OpenUnix(path, Native.ReadWrite | Native.Create, 0b110_110_110, FileAccess.ReadWrite);
-        RequireRegular(stream, path);
+        RequireRegular(stream);
         if (Native.flock(stream.SafeFileHandle, Native.LockExclusive | Native.LockNoWait) == 0) return stream;
         int errno = Marshal.GetLastPInvokeError();
         stream.Dispose();
@@ -193,7 +193,7 @@ internal static class RegularFile
     /// the open itself. A device that can seek (one that reads as zeros, say) gets through,
     /// and the size limit of every read bounds it.
     /// </summary>
-    private static void RequireRegular(FileStream stream, string path)
+    private static void RequireRegular(FileStream stream)
     {
         bool regular;
         try
@@ -206,7 +206,7 @@ internal static class RegularFile
         }
         if (regular) return;
         stream.Dispose();
-        throw new NotRegularException($"{Path.GetFileName(path)} is not a regular file (a pipe or a device stands in its place)");
+        throw new NotRegularException("it is not a regular file (a pipe or a device stands in its place)");
     }
 
     private static class Native

@@ -99,7 +99,7 @@ internal sealed class StoreJson
         switch (value.Type)
         {
             case StoreType.Int:
-                size += 3 + 11;
+                size += 3 + Digits(value.Int);
                 break;
             case StoreType.Float:
                 size += 5;
@@ -116,6 +116,13 @@ internal sealed class StoreJson
                 break;
         }
         return size;
+    }
+
+    private static int Digits(int value)
+    {
+        int digits = value < 0 ? 2 : 1; // the sign
+        for (long rest = Math.Abs((long)value); rest >= 10; rest /= 10) digits++;
+        return digits;
     }
 
     private static int TextBound(string text)

@@ -305,13 +305,14 @@ public static class ItemBuilders
         }
     }
 
-    /// <summary>A balloon rising from the start with a basket of its colour to bounce on; it rises on out of the tower.</summary>
+    /// <summary>A balloon rising from the start with a basket of its colour to bounce on; it pops under home's deck.</summary>
     private static void Balloon(LevelKit kit, BalloonLine line)
     {
         var b = kit.Engine.CreateObject(kit.Next("balloon"));
         b.Transform.Position = new Vector3(line.X, line.Y, 0);
         BalloonParts(kit, b, line.Colour, Vector2.One);
         b.AddComponent<Moveritems>().s = line.Rise;
+        b.AddComponent<BalloonPop>().top = kit.Data.Home.Y - 2.5f;
     }
 
     /// <summary>The balloon, its strings and the basket (a platform moved with it), drawn for the parent's scale.</summary>

@@ -69,7 +69,7 @@ public sealed record SpinnerLine(int Line, float X, float Y, float Turn, float R
     public override float Top => Y + Radius;
 }
 
-/// <summary>A balloon rising Rise units a frame from the level's start, a basket of Colour under it to bounce on.</summary>
+/// <summary>A balloon rising Rise units a frame from the level's start, a basket of Colour under it to bounce on; it pops 2.5 under home.</summary>
 public sealed record BalloonLine(int Line, float X, float Y, float Rise, string Colour) : LevelLine(Line)
 {
     public override float Top => Y;
@@ -299,8 +299,8 @@ public static class LevelFile
             },
         },
         new("balloon", """
-            balloon X Y RISE [COLOUR]             a balloon rising RISE a frame from the start, with
-                                                    a basket of COLOUR (bluered) to bounce on
+            balloon X Y RISE [COLOUR]             a balloon rising RISE a frame from the start, with a
+                                                    basket of COLOUR (bluered) to bounce on; pops under home
             """, "balloon -2 0 0.01 banafsh")
         {
             Read = static (r, _) =>

@@ -36,6 +36,7 @@ public sealed class SizeLimitTests : IDisposable
         Assert.Equal(keys, store.Count);
 
         store.SetInt("key000007", 70); // a change that does not grow the store
+        store.SetString("level5", "on"); // one that grows it a little, well within the limit
         store.Flush();
 
         Assert.False(store.IsDirty);
@@ -43,8 +44,9 @@ public sealed class SizeLimitTests : IDisposable
         Assert.Empty(log.Entries);
         Assert.InRange(new FileInfo(folder[StoreFile.FileName]).Length, 1, StoreFile.MaxBytes);
         var back = StoreFile.Open(folder.Path, new Log());
-        Assert.Equal(keys, back.Count);
+        Assert.Equal(keys + 1, back.Count);
         Assert.Equal(70, back.GetInt("key000007"));
+        Assert.Equal("on", back.GetString("level5"));
     }
 
     [Fact]
@@ -84,6 +86,8 @@ public sealed class SizeLimitTests : IDisposable
             store.SetFloat(text + n++, -1.17549435E-38f);
             store.SetFloat(text + n++, float.NegativeInfinity);
             store.SetInt(text + n++, int.MinValue);
+            store.SetInt(text + n++, 0);
+            store.SetInt(text + n++, 1000);
         }
         var json = new StoreJson();
         json.Encode(store.Values.ToList(), limit: 0); // compact

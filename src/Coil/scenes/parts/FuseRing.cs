@@ -89,3 +89,16 @@ public sealed class LovePickup : Component
         if (taken) gameObject.SetActive(false);
     }
 }
+
+/// <summary>A balloon pops when it rises to <see cref="top"/> (under home's deck), so it never drifts into the climb over home.</summary>
+public sealed class BalloonPop : Component
+{
+    public float top;
+
+    protected internal override void Update()
+    {
+        if (transform.Position.Y < top) return;
+        engine.Find("bursts")?.GetComponent<Bursts>()?.At(transform.Position, Palette.Pink, 0.7f);
+        Destroy(gameObject);
+    }
+}
