@@ -13,13 +13,19 @@ namespace Coil.Desktop.Window;
 internal static unsafe partial class RaylibLog
 {
     private const int BufferBytes = 1024;
-    private static Log? log;
+    /// <summary>Where the messages go: one holder for the process, as the library has one callback.</summary>
+    private sealed class Target
+    {
+        public Log? Log;
+    }
+
+    private static readonly Target target = new();
     private static readonly Lock writing = new();
 
     /// <summary>From now on Raylib writes through this log; call before the window opens.</summary>
     public static void Install(Log into)
     {
-        log = into;
+        target.Log = into;
         Raylib.SetTraceLogCallback(&Write);
     }
 
@@ -34,7 +40,7 @@ internal static unsafe partial class RaylibLog
             if (string.IsNullOrEmpty(text)) return;
             // The sound device is opened on the main thread, but the library may report from its audio thread.
             lock (writing)
-                log?.Write((TraceLogLevel)level >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Info, "raylib: " + QuotedText.Printable(text));
+                target.Log?.Write((TraceLogLevel)level >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Info, "raylib: " + QuotedText.Printable(text));
         }
         catch (Exception)
         {
