@@ -46,7 +46,10 @@ public sealed class HumanPlayer : IInputSource
     private readonly List<Block> blocks = new();
 
     // What the eyes took in, frame by frame: the person acts on what was seen a reaction time ago.
+    // Sights are stamped with the person's clock (real time) and the game's (which a slowed
+    // game runs behind it): delays are the person's, motion is the game's.
     private readonly double[] seenAt = new double[Memory];
+    private readonly double[] seenGame = new double[Memory];
     private readonly Vector3[] seenPosition = new Vector3[Memory];
     private readonly Vector2[] seenVelocity = new Vector2[Memory];
     private readonly int[] seenBounces = new int[Memory];
@@ -62,6 +65,7 @@ public sealed class HumanPlayer : IInputSource
     private int target = -1;
     private int expectedOn = -1;
     private float aimOffset;
+    private bool wandering;
     private GameObject? aimMouse;
     private GameObject? viaStar;
     private bool viaRising;
@@ -73,6 +77,7 @@ public sealed class HumanPlayer : IInputSource
     private float bestBase = float.NegativeInfinity;
     private float speedJudge = 1;
     private double lookedAt = double.NegativeInfinity;
+    private float gameSpeed = 1;
     private int steer;
     private int pendingSteer;
     private double pendingAt = double.NaN;
@@ -150,10 +155,11 @@ public sealed class HumanPlayer : IInputSource
             panelSince = double.NaN;
             if (engine.TimeScale == 1)
             {
-                Look(engine.GameTime);
-                int wanted = Decide(engine.GameTime);
+                gameSpeed = engine.GameSpeed;
+                Look(now, engine.GameTime);
+                int wanted = Decide(now);
                 Steer(state, clicking && aimingMouse && now < clickAt ? steer : wanted, now, force: false);
-                if (!clicking) LookForBombs(engine.GameTime, now);
+                if (!clicking) LookForBombs(now);
             }
             else Steer(state, steer, now, force: false);
         }
@@ -214,10 +220,11 @@ public sealed class HumanPlayer : IInputSource
     }
 
     /// <summary>Takes in this frame: the snake, and what is in view since when.</summary>
-    private void Look(double time)
+    private void Look(double time, double gameTime)
     {
         var head = view.Head!;
         seenAt[seenNext] = time;
+        seenGame[seenNext] = gameTime;
         seenPosition[seenNext] = head.transform.Position;
         seenVelocity[seenNext] = head.Velocity;
         seenBounces[seenNext] = view.Controller?.Bounces ?? 0;
@@ -285,7 +292,7 @@ public sealed class HumanPlayer : IInputSource
                     continue;
                 }
                 var block = blocks[at];
-                double dt = time - seenAt[(seenNext - 1 + Memory) % Memory];
+                double dt = seenGame[seenNext] - seenGame[(seenNext - 1 + Memory) % Memory];
                 if (dt > 0) block.Speed = (pos.Y - block.LastY) / (float)dt;
                 block.LastY = pos.Y;
                 block.Marked = true;
@@ -332,14 +339,15 @@ public sealed class HumanPlayer : IInputSource
         int n = view.Floors.Count;
         var seen = floorSeen[i * n + k];
         int j = Before(i);
-        double dt = seenAt[i] - seenAt[j];
+        double dt = seenGame[i] - seenGame[j];
         velocity = dt > 0 ? (seen - floorSeen[j * n + k]) / (float)dt * speedJudge : Vector2.Zero;
         return seen + velocity * ahead;
     }
 
     // ---- Deciding --------------------------------------------------------------------------
 
-    private float Ahead => settings.ReactionSeconds * settings.Anticipation;
+    /// <summary>The share of the lag made up, in seconds of game time (what motion in the tower runs on).</summary>
+    private float Ahead => settings.ReactionSeconds * settings.Anticipation * gameSpeed;
 
     /// <summary>The arrow to hold now: -1 left, 0 none, 1 right.</summary>
     private int Decide(double time)
@@ -419,7 +427,7 @@ public sealed class HumanPlayer : IInputSource
         for (int k = i; k != latest; k = (k + 1) % Memory)
         {
             int next = (k + 1) % Memory;
-            float dt = (float)(seenAt[next] - seenAt[k]);
+            float dt = (float)(seenGame[next] - seenGame[k]);
             // The arrow held through that frame, as the next sight records it.
             float u = seenSteer[next] * speed;
             vx += (u - vx) * MathF.Min(1, response * dt);
@@ -460,7 +468,9 @@ public sealed class HumanPlayer : IInputSource
         float aim = aimMouse is { IsDestroyed: false } m ? m.Transform.Position.X : x + aimOffset;
         // A person aims at what is in the tower, not through its walls.
         float lo = MathF.Max(x - room, -LevelFile.HalfWidth + HeadRadius), hi = MathF.Min(x + room, LevelFile.HalfWidth - HeadRadius);
-        return OutOfColumns(Math.Clamp(aim, lo, MathF.Max(lo, hi)), lo, hi);
+        aim = Math.Clamp(aim, lo, MathF.Max(lo, hi));
+        // Looking around a platform, a person goes near a column too.
+        return wandering ? aim : OutOfColumns(aim, lo, hi);
     }
 
     /// <summary>An aim moved out of the columns of rising blocks the person knows of, to the nearer side that is still between <paramref name="lo"/> and <paramref name="hi"/>; as it was when there is none.</summary>
@@ -550,10 +560,13 @@ public sealed class HumanPlayer : IInputSource
             best = paying;
             bestMouse = null;
         }
+        wandering = false;
         if (best < 0 && afterBounce && stuckBounces >= settings.PatienceBounces && candidates.Count > 0)
         {
-            // Nothing higher in sight for a while: try another platform at about this height.
+            // Nothing higher in sight for a while: try another platform at about this height,
+            // or, when that is the one underfoot, another part of it (a ledge may show there).
             best = candidates[random.Next(candidates.Count)];
+            wandering = best == target;
             stuckBounces = 0;
         }
         if (best < 0)
@@ -565,7 +578,7 @@ public sealed class HumanPlayer : IInputSource
         target = best;
         aimMouse = bestMouse;
         float room = MathF.Max(0, floors[best].HalfWidth - 0.25f);
-        aimOffset = Math.Clamp(Gauss() * settings.AimNoise, -room, room);
+        aimOffset = wandering ? (random.NextSingle() * 2 - 1) * room : Math.Clamp(Gauss() * settings.AimNoise, -room, room);
         viaStar = StarOnTheWay(p, v, FloorNow(best, i, ahead, out _), time);
     }
 
@@ -576,7 +589,7 @@ public sealed class HumanPlayer : IInputSource
         if (float.IsNaN(t)) return false;
         float gap = MathF.Max(0, MathF.Abs(at.X - p.X) - halfWidth + 0.3f);
         // From the snake as expected now, the hand acts now, as quick as a finger is.
-        float reach = MathF.Max(0, t - settings.KeySeconds) * view.SteerSpeed * 0.9f * overrate;
+        float reach = MathF.Max(0, t - settings.KeySeconds * gameSpeed) * view.SteerSpeed * 0.9f * overrate;
         if (judged) reach *= MathF.Exp(Gauss() * settings.ReachNoise);
         return gap <= reach;
     }
@@ -630,7 +643,7 @@ public sealed class HumanPlayer : IInputSource
             var now = b.Object.Transform.Position;
             // Seen where it was a reaction ago, moving on as it seemed to for the lag made up.
             float speed = b.Speed * speedJudge;
-            float bx = now.X, by = now.Y - b.Speed * settings.ReactionSeconds + speed * ahead;
+            float bx = now.X, by = now.Y - b.Speed * settings.ReactionSeconds * gameSpeed + speed * ahead;
             float hx = vents[b.Vent].HalfWidth + HeadRadius + settings.HazardMargin * 0.5f;
             float hy = BlockHalf.Y + HeadRadius;
             for (int s = 0; s <= 4; s++)
@@ -692,15 +705,8 @@ public sealed class HumanPlayer : IInputSource
         return best;
     }
 
-    /// <summary>Points a platform is worth per bounce, in tens of thousands, as the colours teach.</summary>
-    private static float Value(string tag) => tag switch
-    {
-        "soorati" => 2f,
-        "green" => 1.5f,
-        "red" => 1f,
-        "blue" => 0.5f,
-        _ => 0,
-    };
+    /// <summary>What a high-value platform is worth per bounce, in tens of thousands, as the colours teach (0 for the others).</summary>
+    private static float Value(string tag) => ScoringColours.IsHighValue(tag) ? ScoringColours.PointsOf(tag) / 10000f : 0;
 
     private void Steer(InputState state, int wanted, double now, bool force)
     {
@@ -735,7 +741,7 @@ public sealed class HumanPlayer : IInputSource
     /// Bombs on the screen that are still live get a click each, one at a time: a while after
     /// they come into sight, at their place with the hand's spread, and now and then not at all.
     /// </summary>
-    private void LookForBombs(double time, double now)
+    private void LookForBombs(double now)
     {
         TimeBomb? next = null;
         double nextDue = double.PositiveInfinity;
@@ -752,21 +758,21 @@ public sealed class HumanPlayer : IInputSource
             }
             if (!bombDue.TryGetValue(b, out double due))
             {
-                due = time + settings.ReactionSeconds + settings.BombNoticeSeconds + random.NextDouble() * settings.BombNoticeSpread;
+                due = now + settings.ReactionSeconds + settings.BombNoticeSeconds + random.NextDouble() * settings.BombNoticeSpread;
                 bombDue[b] = due;
             }
             if (due < nextDue) { next = b; nextDue = due; }
         }
-        if (next == null || nextDue > time) return;
+        if (next == null || nextDue > now) return;
         if (random.NextSingle() < settings.BombLapseChance)
         {
-            bombDue[next] = time + settings.BombRetrySeconds;
+            bombDue[next] = now + settings.BombRetrySeconds;
             return;
         }
         // The hand follows the bomb as the view moves and lands off it by its spread.
         clickTarget = next.gameObject;
         var at = new Vector2(Gauss() * settings.ClickNoisePixels, Gauss() * settings.ClickNoisePixels);
-        bombDue[next] = time + settings.MouseMoveSeconds + settings.BombRetrySeconds;
+        bombDue[next] = now + settings.MouseMoveSeconds + settings.BombRetrySeconds;
         StartClick(at, now + settings.MouseMoveSeconds, aiming: true);
     }
 
