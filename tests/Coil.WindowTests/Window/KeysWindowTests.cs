@@ -42,10 +42,14 @@ public sealed class KeysWindowTests : IDisposable
             "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(1);
+        // Through the X test extension to the focused window, as a keyboard's own: events sent
+        // to a window all carry the same time, and a release queued just before the next press
+        // of the key at that same time reads as a held key repeating.
+        Xdo.Run("windowfocus", "--sync", w);
         // Far enough apart that no two fall in one frame, even on a busy machine.
         for (int i = 0; i < 15; i++)
         {
-            Xdo.Run("key", "--window", w, "Tab");
+            Xdo.Run("key", "Tab");
             Xdo.Sleep(0.3);
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
