@@ -18,8 +18,55 @@ internal sealed record PlayOptions(IReadOnlyList<int> Levels, int Seeds, int Cam
 
     public int SeedBase { get; init; }
 
+    /// <summary>The game speed every try is played at, in percent: 100, or the assist's 85 or 70.</summary>
+    public int Assist { get; init; } = 100;
+
+    /// <summary>The assist the written report measures the slow player with, beside its full-speed curves.</summary>
+    public const int ReportAssist = 70;
+
+    /// <summary>
+    /// Who plays: each chosen kind at the chosen speed; a full report (<see cref="Write"/> at full
+    /// speed, with the slow player among them) adds the slow player with the <see cref="ReportAssist"/> assist.
+    /// </summary>
+    public IReadOnlyList<PlayerRun> Runs
+    {
+        get
+        {
+            var runs = Players.Select(p => new PlayerRun(p, Assist)).ToList();
+            if (Write && Assist == 100 && Players.Contains(HumanSettings.Slow)) runs.Add(new PlayerRun(HumanSettings.Slow, ReportAssist));
+            return runs;
+        }
+    }
+
     /// <summary>The largest seed base: seeds stay well inside a whole number, whole games' tries too.</summary>
     public const int MaxSeedBase = 1_000_000;
+}
+
+/// <summary>
+/// One kind of human-like player at one game speed: named by the kind, with "@" and the speed when
+/// the assist slows the game ("slow@70%"). The name is one word, as the workers' lines need.
+/// </summary>
+internal sealed record PlayerRun(HumanSettings Kind, int Assist)
+{
+    public string Name => Assist >= 100 ? Kind.Name : Kind.Name + "@" + Assist.ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The run a name stands for; null for a name that is none.</summary>
+    public static PlayerRun? Named(string name)
+    {
+        int at = name.IndexOf('@', StringComparison.Ordinal);
+        if (at < 0) return HumanSettings.Named(name) is { } kind ? new PlayerRun(kind, 100) : null;
+        if (HumanSettings.Named(name[..at]) is not { } k || !name.EndsWith('%')) return null;
+        return int.TryParse(name.AsSpan(at + 1, name.Length - at - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int speed)
+            && Array.IndexOf(Coil.Scenes.PlayAids.Speeds, speed) >= 0 ? new PlayerRun(k, speed) : null;
+    }
+
+    /// <summary>A fresh store as this run starts a try or a game with: the assist set when it is on.</summary>
+    public ProgressStore FreshStore()
+    {
+        var store = new ProgressStore();
+        if (Assist < 100) store.SetInt(Coil.Scenes.PlayAids.SpeedKey, Assist);
+        return store;
+    }
 }
 
 /// <summary>What one kind of human-like player did on one level: its tries from a fresh store, and its steps in whole games.</summary>
@@ -77,20 +124,21 @@ internal static class LevelPlay
     public static int Run(PlayOptions o)
     {
         var clock = Stopwatch.StartNew();
-        Console.Out.WriteLine(Inv($"seed base {o.SeedBase}: seeds {o.SeedBase + 1} to {o.SeedBase + o.Seeds}; players {string.Join(", ", o.Players.Select(static p => p.Name))}"));
+        var runs = o.Runs;
+        Console.Out.WriteLine(Inv($"seed base {o.SeedBase}: seeds {o.SeedBase + 1} to {o.SeedBase + o.Seeds}; players {string.Join(", ", runs.Select(static p => p.Name))}"));
         var jobs = new List<string>();
         foreach (int level in o.Levels.OrderByDescending(static l => l))
             for (int s = 1; s <= o.Seeds; s++)
-                foreach (var player in o.Players) jobs.Add(Inv($"level {level} {o.SeedBase + s} {player.Name}"));
+                foreach (var player in runs) jobs.Add(Inv($"level {level} {o.SeedBase + s} {player.Name}"));
         string chosen = string.Join(',', o.Levels.Select(static l => l.ToString(CultureInfo.InvariantCulture)));
         // The whole games take longest: they go first.
         for (int s = 1; s <= o.Campaigns; s++)
-            foreach (var player in o.Players) jobs.Insert(0, Inv($"campaign {o.SeedBase + s} {player.Name} {chosen}"));
+            foreach (var player in runs) jobs.Insert(0, Inv($"campaign {o.SeedBase + s} {player.Name} {chosen}"));
 
         var measures = new Dictionary<(int, string), LevelMeasure>();
         var remaining = new Dictionary<(int, string), int>();
         foreach (int l in o.Levels)
-            foreach (var player in o.Players)
+            foreach (var player in runs)
             {
                 measures[(l, player.Name)] = new LevelMeasure(l, player.Name);
                 remaining[(l, player.Name)] = o.Seeds;
@@ -114,7 +162,7 @@ internal static class LevelPlay
         else RunWorkers(jobs, Math.Min(o.Jobs, jobs.Count), Take);
 
         var table = new List<IReadOnlyList<LevelMeasure>>();
-        foreach (var player in o.Players)
+        foreach (var player in runs)
         {
             var ordered = o.Levels.Select(l => measures[(l, player.Name)]).ToList();
             table.Add(ordered);
@@ -148,15 +196,15 @@ internal static class LevelPlay
     private static void Serve(string job, Action<string> result)
     {
         var w = job.Split(' ');
-        if (w.Length == 4 && w[0] == "level" && HumanSettings.Named(w[3]) is { } kind)
+        if (w.Length == 4 && w[0] == "level" && PlayerRun.Named(w[3]) is { } run)
         {
             int level = Number(w[1]), seed = Number(w[2]);
-            result(WriteTrial(kind.Name, LevelTrial.Play(level, seed, new Coil.Platform.ProgressStore(), kind)));
+            result(WriteTrial(run.Name, LevelTrial.Play(level, seed, run.FreshStore(), run.Kind)));
         }
-        else if (w.Length == 4 && w[0] == "campaign" && HumanSettings.Named(w[2]) is { } player)
+        else if (w.Length == 4 && w[0] == "campaign" && PlayerRun.Named(w[2]) is { } player)
         {
             var levels = w[3].Split(',').Select(Number).ToList();
-            Campaign.Play(levels, Number(w[1]), step => result(WriteStep(player.Name, step)), player);
+            Campaign.Play(levels, Number(w[1]), step => result(WriteStep(player.Name, step)), player.Kind, player.FreshStore());
         }
         else throw new InvalidOperationException($"a level play worker cannot do '{QuotedText.Short(job)}'");
     }

@@ -99,12 +99,14 @@ internal static class LevelPlayReport
     {
         var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        var names = players.Select(static p => p.Count > 0 ? p[0].Player : "-").ToList();
+        var names = Names(players);
+        var plain = names.Where(static n => !Assisted(n)).ToList();
         int d = Detailed(players);
         s.AppendLine(Begin);
         s.AppendLine("## Measured difficulty");
         s.AppendLine();
-        s.AppendLine(c, $"Measured by `coil levels play --players {string.Join(',', names)} --seeds {o.Seeds} --seed-base {o.SeedBase} --write`: the human-like");
+        string assist = o.Assist < 100 ? string.Create(c, $" --assist {o.Assist}") : "";
+        s.AppendLine(c, $"Measured by `coil levels play --players {string.Join(',', plain)} --seeds {o.Seeds} --seed-base {o.SeedBase}{assist} --write`: the human-like");
         s.AppendLine(c, $"player of each kind ({string.Join(", ", names)}) tried each level {o.Seeds} times, on the seeds {o.SeedBase + 1} to {o.SeedBase + o.Seeds}");
         s.AppendLine("(the same seeds for every kind), each try from a fresh store; it ends at the win panel, the game-over");
         s.AppendLine("panel, or when the player gives up after 5 minutes. A win share is followed by its 95 % interval");
@@ -115,6 +117,8 @@ internal static class LevelPlayReport
         s.AppendLine(c, $"games ({o.Campaigns} of them, from level {(players[d].Count > 0 ? players[d][0].Level : 1)} on with one store) are the {names[d]} player's too: score is the median");
         s.AppendLine("score after the level, stars the most common rating, tries the mean tries to win it, and stopped the");
         s.AppendLine("games that ended there (five tries without a win).");
+        foreach (var n in names.Where(Assisted))
+            s.AppendLine(c, $"The {n} column is the {n[..n.IndexOf('@', StringComparison.Ordinal)]} player with the assist's game speed of {n[(n.IndexOf('@', StringComparison.Ordinal) + 1)..]} (`--assist`), on the same seeds: the whole game, physics and fuses alike, slowed, while the player reacts as fast as ever.");
         s.AppendLine();
         var groups = new List<string>();
         for (int p = 0; p < players.Count; p++)
@@ -130,7 +134,7 @@ internal static class LevelPlayReport
         }
         foreach (var line in groups) s.AppendLine(line);
         s.AppendLine();
-        s.AppendLine(c, $"![Win share by level for each kind of player ({string.Join(", ", names.Select((n, i) => n + " " + ColourName(i, names.Count)))}), each with its 95 % band]({PlotName})");
+        s.AppendLine(c, $"![Win share by level for each kind of player ({string.Join(", ", names.Select((n, i) => n + " " + ColourName(names, i)))}), each with its 95 % band]({PlotName})");
         s.AppendLine();
         s.Append("| level |");
         foreach (var n in names) s.Append(c, $" {n} |");
@@ -157,14 +161,27 @@ internal static class LevelPlayReport
 
     private const uint Paper = 0xFFFFFF, Ink = 0x333344, Grid = 0xE2E4EC;
 
-    /// <summary>The colours of the kinds of player, slowest first: orange, blue, green.</summary>
-    private static readonly uint[] Colours = [0xE0702A, 0x3F6FC4, 0x2E9E5B];
+    /// <summary>The colours of the kinds of player, slowest first: orange, blue, green; and violet for a player with the assist.</summary>
+    private static readonly uint[] Colours = [0xE0702A, 0x3F6FC4, 0x2E9E5B, 0x8E5BE8];
 
-    private static readonly string[] ColourNames = ["orange", "blue", "green"];
+    private static readonly string[] ColourNames = ["orange", "blue", "green", "violet"];
 
-    private static int ColourOf(int player, int count) => count == 1 ? 1 : Math.Min(Colours.Length - 1, player * (Colours.Length - 1) / Math.Max(1, count - 1));
+    private const int AssistColour = 3;
 
-    private static string ColourName(int player, int count) => ColourNames[ColourOf(player, count)];
+    /// <summary>Whether a player's name is that of one playing with the assist ("slow@70%").</summary>
+    public static bool Assisted(string name) => name.Contains('@', StringComparison.Ordinal);
+
+    /// <summary>The colour of a player among the others: spread over the kinds at full speed, violet with the assist.</summary>
+    private static int ColourOf(IReadOnlyList<string> names, int player)
+    {
+        if (Assisted(names[player])) return AssistColour;
+        int count = names.Count(n => !Assisted(n)), at = names.Take(player).Count(n => !Assisted(n));
+        return count == 1 ? 1 : Math.Min(AssistColour - 1, at * (AssistColour - 1) / Math.Max(1, count - 1));
+    }
+
+    private static string ColourName(IReadOnlyList<string> names, int player) => ColourNames[ColourOf(names, player)];
+
+    private static List<string> Names(IReadOnlyList<IReadOnlyList<LevelMeasure>> players) => players.Select(static p => p.Count > 0 ? p[0].Player : "-").ToList();
 
     /// <summary>Each kind of player's win share by level (0 to 100 %) as a line, over its 95 % interval as a light band.</summary>
     public static PlotImage Plot(IReadOnlyList<IReadOnlyList<LevelMeasure>> players)
@@ -173,6 +190,7 @@ internal static class LevelPlayReport
         var p = new PlotImage(W, H, Paper);
         int plotW = W - left - right, plotH = H - top - bottom;
         var levels = players.Count > 0 ? players[0] : [];
+        var names = Names(players);
         int n = Math.Max(1, levels.Count);
 
         for (int k = 0; k <= 4; k++)
@@ -197,7 +215,7 @@ internal static class LevelPlayReport
         // The bands first, each a light wash between its interval's ends, joined from level to level.
         for (int q = 0; q < players.Count; q++)
         {
-            uint colour = Colours[ColourOf(q, players.Count)];
+            uint colour = Colours[ColourOf(names, q)];
             var row = players[q];
             for (int i = 0; i < row.Count; i++)
             {
@@ -209,7 +227,7 @@ internal static class LevelPlayReport
         }
         for (int q = 0; q < players.Count; q++)
         {
-            uint colour = Colours[ColourOf(q, players.Count)];
+            uint colour = Colours[ColourOf(names, q)];
             var row = players[q];
             int lastX = -1, lastY = -1;
             for (int i = 0; i < row.Count; i++)

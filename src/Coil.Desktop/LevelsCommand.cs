@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.CommandLine;
 using Coil.LevelTools;
 using Coil.Levels;
@@ -17,7 +18,7 @@ public static class LevelsCommand
     public static Command Create()
     {
         var levels = new Command("levels", "Tools for the level files");
-        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, measure [LEVELS...], check [LEVELS...], or play [--levels LIST] [--players LIST] [--seed-base N] [--seeds N] [--campaigns N] [--jobs N] [--write]"));
+        levels.SetAction(int (_) => throw new UsageException("levels needs: report [--out FILE], guide, measure [LEVELS...], check [LEVELS...], or play [--levels LIST] [--players LIST] [--seed-base N] [--seeds N] [--assist PERCENT] [--campaigns N] [--jobs N] [--write]"));
         var output = new Option<string>("--out") { Description = "Where to write the report (default docs/levels.md; - for standard output)", HelpName = "FILE" };
         var report = new Command("report", "Write each level's height and counts of platforms, pickups and hazards (keeping the measured part)") { output };
         report.SetAction(r =>
@@ -97,6 +98,12 @@ public static class LevelsCommand
             HelpName = "N",
             CustomParser = ReadSeedBase,
         };
+        var assist = new Option<long?>("--assist")
+        {
+            Description = "Play every try with the assist's game speed, in percent: 85 or 70 (default 100, full speed)",
+            HelpName = "PERCENT",
+            CustomParser = ReadAssist,
+        };
         var campaigns = new Option<long?>("--campaigns")
         {
             Description = "Whole games through the chosen levels in order with one store (default 3 with all levels, else 0)",
@@ -119,7 +126,7 @@ public static class LevelsCommand
         var worker = new Option<bool>("--worker") { Hidden = true };
         var play = new Command("play", "Play the levels with the human-like players (slow, ordinary, quick) and print, per level and player, the share of wins with its 95% interval, the time to home, falls, hearts lost and score")
         {
-            levels, players, seeds, seedBase, campaigns, jobs, write, docs, worker,
+            levels, players, seeds, seedBase, assist, campaigns, jobs, write, docs, worker,
         };
         play.SetAction(r =>
         {
@@ -133,6 +140,7 @@ public static class LevelsCommand
             {
                 Players = r.GetValue(players) is { Count: > 0 } kinds ? kinds : HumanSettings.Kinds,
                 SeedBase = based,
+                Assist = (int)(r.GetValue(assist) ?? 100),
             });
         });
         return play;
@@ -148,6 +156,14 @@ public static class LevelsCommand
             if (!kinds.Contains(kind)) kinds.Add(kind);
         }
         return kinds.OrderBy(static k => HumanSettings.Kinds.ToList().IndexOf(k)).ToList();
+    }
+
+    private static long? ReadAssist(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && Array.IndexOf(PlayAids.Speeds, (int)Math.Min(n, 1000)) >= 0) return n;
+        r.AddError($"--assist needs a game speed of {string.Join(", ", PlayAids.Speeds)} (percent), not '{QuotedText.Short(text)}'");
+        return null;
     }
 
     private static long? ReadSeedBase(System.CommandLine.Parsing.ArgumentResult r)

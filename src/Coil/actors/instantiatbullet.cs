@@ -28,8 +28,15 @@ public sealed class instantiatbullet : Component
 
     public instantiatbullet() => basteStep = baste;
 
+    // A slowed game (the assist) draws on that share of its frames, so copies come as often per
+    // second of game time as at full speed; at full speed every frame draws.
+    private float frames;
+
     protected internal override void Update()
     {
+        frames += engine.GameSpeed;
+        if (frames < 1) return;
+        frames -= 1;
         zz = engine.Random.Range(0, p);
         if (zz == 3) Invoke(basteStep, l);
     }

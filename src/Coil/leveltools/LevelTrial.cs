@@ -80,14 +80,14 @@ public sealed record CampaignStep(int Seed, int Level, int Tries, bool Won, int 
 public static class Campaign
 {
     /// <summary>
-    /// The levels played in order with one store, as a person plays the game: each level tried
+    /// The levels played in order with one store (a fresh one unless given), as a person plays the game: each level tried
     /// until it is won, at most <see cref="HumanSettings.TriesBeforeQuitting"/> times; a level
     /// not won by then ends the game there.
     /// </summary>
-    public static void Play(IReadOnlyList<int> levels, int seed, Action<CampaignStep> step, HumanSettings? settings = null)
+    public static void Play(IReadOnlyList<int> levels, int seed, Action<CampaignStep> step, HumanSettings? settings = null, ProgressStore? store = null)
     {
         settings ??= HumanSettings.Ordinary;
-        var store = new ProgressStore();
+        store ??= new ProgressStore();
         int tryNumber = 0;
         foreach (int level in levels)
         {

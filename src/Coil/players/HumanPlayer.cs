@@ -10,14 +10,15 @@ namespace Coil.Players;
 /// A human-like player: it plays only with what a person has, the arrow keys (left, none or
 /// right) and clicks at points of the screen, and it knows only what the screen shows: what is
 /// inside the view and below the HUD strip, each thing noticed a reaction time after it comes
-/// into sight, seen where it was a reaction time ago, its speed judged roughly. It makes up
-/// part of that lag by expecting what it sees to go on, the bounce it aims for included; it
-/// follows a moving platform it aims for, steps around the columns of rising blocks it has
-/// seen (misjudging some), turns for a mouse when its hearts are low, bends a flight for a star
-/// near its way, and clicks bombs late and sometimes not at all. It never moves anything
-/// itself. After a win it goes to the map; after a game over it replays. It runs after the
-/// other input sources of the frame and overrides the arrows and, while it clicks, the
-/// pointer. Outside a level scene it does nothing.
+/// into sight, seen where it was a reaction time ago, its speed judged roughly. It knows what
+/// it pressed, so it expects the snake's own flight, the bounce it aims for included; it
+/// expects motion in the tower to go on for part of the lag. It follows a moving platform it
+/// aims for, takes a platform that appears in play (a balloon's basket) for one, steps around
+/// the columns of rising blocks it has seen (misjudging some), turns for a mouse when its
+/// hearts are low, bends a flight for a star near its way, and clicks bombs late and sometimes
+/// not at all. It never moves anything itself. After a win it goes to the map; after a game
+/// over it replays. It runs after the other input sources of the frame and overrides the
+/// arrows and, while it clicks, the pointer. Outside a level scene it does nothing.
 /// </summary>
 public sealed class HumanPlayer : IInputSource
 {
@@ -44,6 +45,7 @@ public sealed class HumanPlayer : IInputSource
     private readonly List<int> candidates = new();
     private readonly Dictionary<TimeBomb, double> bombDue = new();
     private readonly List<Block> blocks = new();
+    private readonly HashSet<GameObject> baskets = new();
 
     // What the eyes took in, frame by frame: the person acts on what was seen a reaction time ago.
     // Sights are stamped with the person's clock (real time) and the game's (which a slowed
@@ -185,6 +187,7 @@ public sealed class HumanPlayer : IInputSource
         clicking = false;
         clickTarget = null;
         panelSince = double.NaN;
+        baskets.Clear();
         int n = view.Floors.Count;
         if (floorSeen.Length < n * Memory) floorSeen = new Vector2[n * Memory];
         floorSince = Fresh(floorSince, n);
@@ -231,13 +234,12 @@ public sealed class HumanPlayer : IInputSource
         // The arrow the hand held through the frame just run.
         seenSteer[seenNext] = steer;
         var floors = view.Floors;
-        int row = seenNext * floors.Count;
         for (int k = 0; k < floors.Count; k++)
         {
             var f = floors[k];
             var pos = f.Object.Transform.Position;
-            floorSeen[row + k] = new Vector2(pos.X, pos.Y + Floor.HalfThickness);
-            bool shows = f.Object.ActiveInHierarchy && Visible(f);
+            floorSeen[k * Memory + seenNext] = new Vector2(pos.X, pos.Y + Floor.HalfThickness);
+            bool shows = !f.Object.IsDestroyed && f.Object.ActiveInHierarchy && Visible(f);
             if (!shows) floorSince[k] = double.NaN;
             else if (double.IsNaN(floorSince[k])) floorSince[k] = time;
         }
@@ -280,7 +282,12 @@ public sealed class HumanPlayer : IInputSource
             for (int c = 0; c < children.Count; c++)
             {
                 var o = children[c];
-                if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Mover>() == null) continue;
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                if (o.GetComponent<Mover>() == null)
+                {
+                    LookAtCopy(o);
+                    continue;
+                }
                 var pos = o.Transform.Position;
                 if (!Visible(pos)) continue;
                 int at = -1;
@@ -301,6 +308,44 @@ public sealed class HumanPlayer : IInputSource
             }
         }
         blocks.RemoveAll(static b => !b.Marked);
+    }
+
+    /// <summary>A copy a spawner let go that carries a platform (a balloon's basket): from now on a platform like the others.</summary>
+    private void LookAtCopy(GameObject copy)
+    {
+        var parts = copy.Children;
+        for (int c = 0; c < parts.Count; c++)
+        {
+            var o = parts[c];
+            if (!SnakeController.IsFloor(o.Tag) || o.IsDestroyed || baskets.Contains(o)) continue;
+            if (o.GetComponent<Body2D>() is not { shapes.Count: > 0 } body) continue;
+            baskets.Add(o);
+            AddFloor(new Floor(o, body.shapes[0].Size.X / 2 * MathF.Abs(o.Transform.LossyScale.X)));
+        }
+    }
+
+    /// <summary>A platform that appeared in play, in the place of one gone (not aimed at) or after the others; its sights so far are where it is now.</summary>
+    private void AddFloor(Floor f)
+    {
+        var floors = view.Floors;
+        int k = -1;
+        for (int i = 0; i < floors.Count && k < 0; i++)
+            if (floors[i].Object.IsDestroyed && i != target && i != expectedOn) k = i;
+        if (k >= 0)
+        {
+            baskets.Remove(floors[k].Object);
+            floors[k] = f;
+        }
+        else
+        {
+            k = floors.Count;
+            floors.Add(f);
+            if (floorSeen.Length < floors.Count * Memory) Array.Resize(ref floorSeen, floors.Count * 2 * Memory);
+            if (floorSince.Length < floors.Count) Array.Resize(ref floorSince, floors.Count * 2);
+        }
+        var pos = f.Object.Transform.Position;
+        Array.Fill(floorSeen, new Vector2(pos.X, pos.Y + Floor.HalfThickness), k * Memory, Memory);
+        floorSince[k] = double.NaN;
     }
 
     private void Know(int v)
@@ -336,11 +381,10 @@ public sealed class HumanPlayer : IInputSource
     /// <summary>Where a platform is now, as a person judges it from sight <paramref name="i"/>: seen there then, moving as it seemed to, for the share of the lag made up.</summary>
     private Vector2 FloorNow(int k, int i, float ahead, out Vector2 velocity)
     {
-        int n = view.Floors.Count;
-        var seen = floorSeen[i * n + k];
+        var seen = floorSeen[k * Memory + i];
         int j = Before(i);
         double dt = seenGame[i] - seenGame[j];
-        velocity = dt > 0 ? (seen - floorSeen[j * n + k]) / (float)dt * speedJudge : Vector2.Zero;
+        velocity = dt > 0 ? (seen - floorSeen[k * Memory + j]) / (float)dt * speedJudge : Vector2.Zero;
         return seen + velocity * ahead;
     }
 

@@ -51,11 +51,38 @@ public sealed class LevelPlayTests : IDisposable
     [InlineData("--players", "")]
     [InlineData("--seed-base", "-1")]
     [InlineData("--seed-base", "1000001")]
+    [InlineData("--assist", "50")]
+    [InlineData("--assist", "100%")]
     public void A_bad_choice_of_players_or_seeds_exits_with_2_in_one_line(string option, string value)
     {
         var run = cli.Run("levels", "play", "--levels", "1", option, value);
         Assert.Equal(2, run.Exit);
         Assert.Contains(option, Assert.Single(run.ErrLines));
+    }
+
+    [Fact]
+    public void Play_with_the_assist_plays_every_try_at_its_speed_under_a_name_of_its_own()
+    {
+        var run = cli.Run("levels", "play", "--levels", "1", "--players", "slow", "--seeds", "2", "--seed-base", "500", "--assist", "70", "--jobs", "1");
+        Assert.Equal((0, ""), (run.Exit, run.Err));
+        Assert.Equal("seed base 500: seeds 501 to 502; players slow@70%", run.OutLines[0]);
+        Assert.Contains(run.OutLines, l => l.StartsWith("level   1 slow@70%: won 2/2", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("slow", "slow", 100)]
+    [InlineData("quick@85%", "quick", 85)]
+    [InlineData("slow@70%", "slow", 70)]
+    [InlineData("slow@60%", null, 0)]
+    [InlineData("slow@70", null, 0)]
+    [InlineData("fast@70%", null, 0)]
+    public void A_player_s_name_tells_its_kind_and_speed(string name, string? kind, int speed)
+    {
+        var run = PlayerRun.Named(name);
+        Assert.Equal(kind, run?.Kind.Name);
+        if (run == null) return;
+        Assert.Equal((speed, name), (run.Assist, run.Name));
+        Assert.Equal(speed < 100 ? speed : 0, run.FreshStore().GetInt(Coil.Scenes.PlayAids.SpeedKey));
     }
 
     [Theory]
@@ -91,8 +118,10 @@ public sealed class LevelPlayTests : IDisposable
         var doc = File.ReadAllText(Path.Combine(docs, "levels.md"));
         Assert.Contains("kept", doc);
         Assert.Contains("--seed-base 40", doc);
-        Assert.Contains("| level | slow | ordinary | home |", doc);
-        Assert.Contains("| 1 | 100% (34-100) | 100% (34-100) |", doc);
+        // With the slow player among them, the report measures it with the 70 % assist too.
+        Assert.Contains("| level | slow | ordinary | slow@70% | home |", doc);
+        Assert.Contains("| 1 | 100% (34-100) | 100% (34-100) | 100% (34-100) |", doc);
+        Assert.Contains("The slow@70% column is the slow player with the assist's game speed of 70%", doc);
         var png = File.ReadAllBytes(Path.Combine(docs, "levels-play.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
 

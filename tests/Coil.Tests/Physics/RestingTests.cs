@@ -186,3 +186,22 @@ public class UnheardRestingTests
     private static List<string> Heard(GameObject o) =>
         o.GetComponent<HearsSnake>()?.Heard ?? o.GetComponent<HearsBomb>()?.Heard ?? o.GetComponent<HearsBlock>()!.Heard;
 }
+
+public class TriggerTagsTests
+{
+    /// <summary>
+    /// A trigger entry that does not say which tags it acts on is taken to hear everything, and
+    /// then nothing far from the snake may rest: the game's own entries all say it.
+    /// </summary>
+    [Fact]
+    public void Every_trigger_entry_of_the_game_says_which_tags_it_acts_on()
+    {
+        var silent = typeof(Coil.Play.UIManager).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Component)) && t.GetMethod("OnTriggerEnter",
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+                [typeof(GameObject)])?.DeclaringType == t)
+            .Where(t => !t.IsDefined(typeof(TriggerTagsAttribute), inherit: false))
+            .Select(t => t.Name).ToList();
+        Assert.True(silent.Count == 0, "trigger entries without [TriggerTags]: " + string.Join(", ", silent));
+    }
+}

@@ -64,6 +64,16 @@ internal static class HumanFixtures
         home -2.9 7.2
         """;
 
+    /// <summary>A post beside the start letting balloons go, their baskets the only platforms, and home over the post.</summary>
+    public const string Balloons = """
+        title Balloons
+        height 30
+        spawner 2.6 -5.6 0.02 60 yellow
+        place 0 12 1
+        place 0 16 2
+        home 2.6 2.4
+        """;
+
     /// <summary>Two platforms in reach: the higher bare, the lower with a mouse running on it.</summary>
     public const string Mouse = """
         title Mouse

@@ -171,6 +171,19 @@ public class HumanPlayerTests
     }
 
     [Fact]
+    public void A_basket_let_go_during_play_is_a_platform_it_goes_for()
+    {
+        // Nothing but the baskets leads up from the ground: a player who knew only the platforms
+        // of the level's start would meet one only when it looked round the ground by chance.
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            var run = HumanFixtures.Run(HumanFixtures.Balloons, seed);
+            var landings = HumanFixtures.Landings(run, 12 * 60);
+            Assert.True(run.Won, $"seed {seed}: {landings.Count} landings on baskets in 12 s, not home");
+        }
+    }
+
+    [Fact]
     public void A_column_of_rising_blocks_once_seen_is_stepped_around()
     {
         // The same player, once seeing the blocks and once overlooking every column.

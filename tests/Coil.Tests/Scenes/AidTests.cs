@@ -58,6 +58,27 @@ public class AidTests
         if (mark != null) Assert.Equal(mark, run.Host.TextOf("assist mark text"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.7f)]
+    public void A_spawner_makes_as_many_copies_per_second_of_game_time_in_a_slowed_game(float speed)
+    {
+        var scenes = new SceneCatalog();
+        scenes.Add("spawn", e =>
+        {
+            e.GameSpeed = speed;
+            var spawner = e.CreateObject("post").AddComponent<instantiatbullet>();
+            spawner.z = e.CreateTemplate("copy");
+            spawner.p = 4;
+            spawner.l = 0.01f;
+        });
+        var host = new HeadlessHost(scenes, new ProgressStore()).Load("spawn");
+        // 100 s of game time: 6000 frames at full speed, 8572 at 70 %; a quarter of the draws make a copy.
+        host.Run((int)MathF.Ceiling(6000 / speed));
+        int copies = host.Engine.CurrentScene.Objects.Count(o => o.Name.StartsWith("copy", StringComparison.Ordinal));
+        Assert.InRange(copies, 1380, 1620);
+    }
+
     [Fact]
     public void The_pause_panel_switches_the_assist_at_once_and_the_menu_and_a_new_scene_go_back_to_full_speed()
     {

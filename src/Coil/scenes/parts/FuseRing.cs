@@ -70,6 +70,7 @@ public sealed class FuseRing : Component
 }
 
 /// <summary>A heart to fly through: the snake takes one heart back from it, once, and it goes.</summary>
+[TriggerTags("sna")]
 public sealed class LovePickup : Component
 {
     private bool taken;

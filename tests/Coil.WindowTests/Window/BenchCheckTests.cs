@@ -1,18 +1,17 @@
 using System.Diagnostics;
 using System.Reflection;
 
-namespace Coil.Tests.CommandLine;
+namespace Coil.Tests.Window;
 
 /// <summary>
 /// Every benchmark runs once, briefly (the bench's <c>check</c> word), so that a change that
 /// breaks one (a level redesigned, a scene renamed, the two physics worlds no longer moving the
-/// snake alike) fails here and not when figures are next taken. Another process: it runs beside
-/// the other tests.
+/// snake alike) fails here and not when figures are next taken. Among the window tests, which run
+/// one at a time: its window and the program's would otherwise take the focus from a test's keys.
 /// </summary>
-[Collection(nameof(BenchCheckTests))]
 public class BenchCheckTests
 {
-    [Fact]
+    [DisplayFact]
     public async Task Every_benchmark_runs_once_and_the_physics_pair_agrees_on_the_snakes_path()
     {
         var bench = typeof(BenchCheckTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "Bench").Value!;
