@@ -4,18 +4,20 @@ using System.Globalization;
 namespace Coil.Bench;
 
 /// <summary>
-/// <c>loads [--runs N] [--scene NAME]...</c>: each scene as the first scene of a new process of
+/// <c>loads [--runs N] [--scene NAME]... [--cpu N]</c>: each scene as the first scene of a new process of
 /// the program as it ships (compiled ahead of time, from the program project's own output), run
 /// headless for one frame with <c>--stats</c>: the load and the end of the first frame, which
 /// runs the new objects' starts and makes their bodies. The scenes take turns, run after run, so
 /// that each sees the same machine; one unmeasured round first, so the files are in the cache.
-/// Median of the runs, with min and max.
+/// Median of the runs, with min and max. <c>--cpu N</c> pins every process to that one core (with
+/// taskset), where the JIT's background compiler and the game share it.
 /// </summary>
 internal static class FirstLoads
 {
     public static int Run(string[] args)
     {
         int runs = 16;
+        string? cpu = null;
         var scenes = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -24,12 +26,13 @@ internal static class FirstLoads
             {
                 case "--runs": runs = BenchArgs.Whole("--runs", Value(), 1); break;
                 case "--scene": scenes.Add(Value()); break;
+                case "--cpu": cpu = BenchArgs.Whole("--cpu", Value(), 0).ToString(System.Globalization.CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
         if (scenes.Count == 0) scenes.AddRange(["splash", "main_level", "level1", LevelBenchLevels.Tallest]);
-        var program = GameProgram.Find();
-        Console.WriteLine($"# first scene load and first frame, a new process each, {runs} runs; {program}; {BenchArgs.Runtime()}");
+        var program = GameProgram.Find() with { Cpu = cpu };
+        Console.WriteLine($"# first scene load and first frame, a new process each, {runs} runs{(cpu != null ? $", pinned to core {cpu}" : "")}; {program}; {BenchArgs.Runtime()}");
         var times = scenes.ToDictionary(s => s, _ => new List<double>());
         var data = Directory.CreateTempSubdirectory("coil-loads-").FullName;
         try
@@ -71,11 +74,14 @@ internal static class FirstLoads
 }
 
 /// <summary>The game's program as it ships: the program project's own output (compiled ahead of time), run by the dotnet host.</summary>
-internal sealed class GameProgram
+internal sealed record GameProgram
 {
     private GameProgram(string path) => Path = path;
 
     public string Path { get; }
+
+    /// <summary>The one core every process is pinned to, or null.</summary>
+    public string? Cpu { get; init; }
 
     /// <summary>
     /// The program project's output of the bench's own configuration, found from the repository
@@ -97,7 +103,13 @@ internal sealed class GameProgram
 
     public ProcessStartInfo Start(params string[] options)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(Cpu != null ? "taskset" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Cpu != null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(Cpu);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path);
         foreach (var option in options) start.ArgumentList.Add(option);
         return start;

@@ -476,6 +476,8 @@ internal sealed class BareWorld
     private readonly float wakerReach;
     private readonly Kinematic[] kinematic;
     private readonly int[] kinematicOfMoved;
+    /// <summary>The bodies moved before a step, in the scene's order: a moved body that is not kinematic by its index in the moved ones, a kinematic one by the complement of its index.</summary>
+    private readonly int[] order;
     private AABB wakeArea;
 
     /// <summary>A kinematic body of the copy: where it is sent, whether it may rest (ours tells), whether it rests.</summary>
@@ -490,8 +492,9 @@ internal sealed class BareWorld
     }
 
     private BareWorld(World world, PlayRecording recording, Body[] dynamic, float[] extraGravity, Body[] moved, Vector3[] placed, Body[] ourDynamic,
-        bool resting, Body[] wakers, Kinematic[] kinematic, int[] kinematicOfMoved)
+        bool resting, Body[] wakers, Kinematic[] kinematic, int[] kinematicOfMoved, int[] order)
     {
+        this.order = order;
         World = world;
         this.recording = recording;
         this.dynamic = dynamic;
@@ -541,8 +544,11 @@ internal sealed class BareWorld
                 !physics.UnheardWhenFar(b), b.resting);
         }).ToArray();
         var kinematicOfMoved = recording.Moved.Select(i => Array.IndexOf(kinematicIndexes, i)).ToArray();
+        var order = recording.Moved.Select((body, k) => (body, entry: k)).Where(m => kinematicOfMoved[m.entry] < 0)
+            .Concat(kinematicIndexes.Select((body, k) => (body, entry: ~k)))
+            .OrderBy(m => m.body).Select(m => m.entry).ToArray();
         return new BareWorld(world, recording, dynamic, extra, moved, placed, recording.Dynamic.Select(i => bodies[i].body!).ToArray(),
-            resting, wakers, kinematic, kinematicOfMoved);
+            resting, wakers, kinematic, kinematicOfMoved, order);
     }
 
     private static Body CopyBody(World world, Body s)
@@ -631,45 +637,55 @@ internal sealed class BareWorld
         int m0 = step * moved.Length;
         for (int k = 0; k < moved.Length; k++)
         {
+            if (kinematicOfMoved[k] < 0) continue;
             var place = rec.Place[m0 + k];
-            var body = moved[k];
-            if (kinematicOfMoved[k] >= 0)
-            {
-                var target = kinematic[kinematicOfMoved[k]];
-                target.Target = PhysicsUnits.ToPhysics(place.X, place.Y);
-                target.Angle = PhysicsUnits.ToRadians(place.Z);
-            }
-            else if (place != placed[k])
-            {
-                WakeTouching(body);
-                body.SetTransform(PhysicsUnits.ToPhysics(place.X, place.Y), PhysicsUnits.ToRadians(place.Z));
-            }
-            placed[k] = place;
+            var target = kinematic[kinematicOfMoved[k]];
+            target.Target = PhysicsUnits.ToPhysics(place.X, place.Y);
+            target.Angle = PhysicsUnits.ToRadians(place.Z);
         }
         FindWakeArea();
         RestingCount = 0;
-        for (int k = 0; k < kinematic.Length; k++)
+        // In the order of ours, which goes through its bodies in the scene's order: a body put
+        // somewhere else finds its new contacts at once, so the order decides the contacts' order.
+        foreach (int entry in order)
         {
-            var kin = kinematic[k];
-            var body = kin.Body;
-            if (resting && !kin.Heard && !Near(body.Position, kin.Reach) && !Near(kin.Target, kin.Reach))
-            {
-                RestingCount++;
-                if (kin.Resting) continue;
-                kin.Resting = true;
-                body.LinearVelocity = PVector2.Zero;
-                body.AngularVelocity = 0;
-                body.Awake = false;
-            }
-            else if (kin.Resting)
-            {
-                kin.Resting = false;
-                body.SetTransform(kin.Target, kin.Angle);
-                body.Awake = true;
-            }
-            else Follow(body, kin.Target, kin.Angle);
+            if (entry >= 0) MoveStatic(entry, rec.Place[m0 + entry]);
+            else MoveKinematic(kinematic[~entry]);
         }
         World.Step(Engine.FixedStep);
+    }
+
+    /// <summary>A body the level moves that is not kinematic: put where its object is, when its object moved.</summary>
+    private void MoveStatic(int k, Vector3 place)
+    {
+        var body = moved[k];
+        if (!body.Enabled || place == placed[k]) return;
+        WakeTouching(body);
+        body.SetTransform(PhysicsUnits.ToPhysics(place.X, place.Y), PhysicsUnits.ToRadians(place.Z));
+        placed[k] = place;
+    }
+
+    /// <summary>A kinematic body: rests far from the dynamic bodies, by the rule ours uses; else follows its place.</summary>
+    private void MoveKinematic(Kinematic kin)
+    {
+        var body = kin.Body;
+        if (!body.Enabled) return;
+        if (resting && !kin.Heard && !Near(body.Position, kin.Reach) && !Near(kin.Target, kin.Reach))
+        {
+            RestingCount++;
+            if (kin.Resting) return;
+            kin.Resting = true;
+            body.LinearVelocity = PVector2.Zero;
+            body.AngularVelocity = 0;
+            body.Awake = false;
+        }
+        else if (kin.Resting)
+        {
+            kin.Resting = false;
+            body.SetTransform(kin.Target, kin.Angle);
+            body.Awake = true;
+        }
+        else Follow(body, kin.Target, kin.Angle);
     }
 
     /// <summary>The box around the dynamic bodies that can touch things, grown by their reach and the wake margin.</summary>

@@ -15,6 +15,10 @@ public sealed class menutools : Component
     /// <summary>Button: erase all progress.</summary>
     public void menu2() => menus = true;
 
+    // After every other per-frame operation: what the play state saves in the frame of a reset
+    // is erased with the rest, whichever was built first.
+    protected internal override FramePhase PhaseInFrame => FramePhase.Last;
+
     protected internal override void Update()
     {
         if (!menus) return;

@@ -149,6 +149,9 @@ public sealed class GameObject
         Engine.Register(component);
     }
 
+    /// <summary>How many components the object has (without going through the list's interface, for the physics' checks).</summary>
+    internal int ComponentCount => components.Count;
+
     /// <summary>The object's body while the physics holds it: a move unsettles it.</summary>
     internal Body2D? Body { get; set; }
 

@@ -72,8 +72,8 @@ internal sealed partial class MainLevelBuilder
         e = engine;
         Kit.SceneCamera(e, Palette.Night);
 
-        // Creation order is the order of the per-frame operations: the play state first, so that
-        // in the frame of a progress reset its save of the score comes before the erase.
+        // The erase of a progress reset runs last in its frame (menutools says so), after the
+        // play state's save of the score.
         var logic = e.CreateObject("menu");
         play = Logic<UIManager>(logic, "UIManager");
         play.gameover = Kit.Group(e, "gameover", logic, active: false);

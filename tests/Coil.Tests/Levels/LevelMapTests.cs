@@ -1,6 +1,7 @@
 using Coil.Levels;
 using Coil.Menus;
 using Coil.Platform;
+using Coil.Play;
 using Coil.Tests.Menus;
 
 namespace Coil.Tests.Levels;
@@ -96,6 +97,24 @@ public class LevelMapTests
         Assert.Equal("on", store.GetString("level1"));
         Assert.False(map.lo1.Shown());
         Assert.True(map.lo2.Shown());
+    }
+
+    [Fact]
+    public void The_erase_comes_after_the_play_states_save_of_the_score_even_when_it_is_built_first()
+    {
+        var store = new ProgressStore();
+        var host = MenuScene.Host(e =>
+        {
+            e.ButtonFor("erase", e.Add<menutools>("reset").menu2);
+            e.Add<UIManager>("play state");
+        }, store);
+        host.Run(1);
+        UIManager.score = 120;
+        host.Run(1);
+        Assert.Equal(120, store.GetFloat(ProgressKeys.Score));
+
+        host.Click("erase").Run(1);
+        Assert.Equal(0, store.Count);
     }
 
     [Fact]

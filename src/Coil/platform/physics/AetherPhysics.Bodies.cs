@@ -183,8 +183,14 @@ public sealed partial class AetherPhysics
                 Settle(b, body);
                 break;
             case BodyType.Kinematic:
-                if (MayRest(b, body)) Rest(b, body);
-                else Follow(b, body, dt);
+                // Where the object is, read once: for resting and for following.
+                if (!TryPlacement(b, out var target, out float targetAngle))
+                {
+                    body.LinearVelocity = PVector2.Zero;
+                    body.AngularVelocity = 0;
+                }
+                else if (MayRest(b, body, target)) Rest(b, body);
+                else Follow(b, body, target, targetAngle, dt);
                 break;
             default:
                 moving.Add(b);
@@ -271,14 +277,8 @@ public sealed partial class AetherPhysics
     /// Sends a kinematic body to where its object is by velocity, so that it pushes what it
     /// meets on the way; a jump too long for one step is a teleport.
     /// </summary>
-    private void Follow(Body2D b, Body body, float dt)
+    private void Follow(Body2D b, Body body, PVector2 target, float targetAngle, float dt)
     {
-        if (!TryPlacement(b, out var target, out float targetAngle))
-        {
-            body.LinearVelocity = PVector2.Zero;
-            body.AngularVelocity = 0;
-            return;
-        }
         if (b.resting)
         {
             // Woken: from where its object is now, as if it had followed all along.

@@ -2,6 +2,7 @@ using System.Reflection;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using PTransform = nkast.Aether.Physics2D.Common.Transform;
+using PVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Coil.Platform;
 
@@ -80,10 +81,10 @@ public sealed partial class AetherPhysics
     }
 
     /// <summary>True when the kinematic body may sleep through this step: nothing could tell, and no dynamic body is near where it is or where its object is.</summary>
-    private bool MayRest(Body2D b, Body body)
+    private bool MayRest(Body2D b, Body body, PVector2 target)
     {
         if (!RestingAllowed || !UnheardWhenFar(b)) return false;
-        if (anyWaker && (Near(body.Position, b.reach) || Near(Target(b), b.reach))) return false;
+        if (anyWaker && (Near(body.Position, b.reach) || Near(target, b.reach))) return false;
         return true;
     }
 
@@ -173,12 +174,6 @@ public sealed partial class AetherPhysics
         !(p.X + reach < wakeArea.LowerBound.X || p.X - reach > wakeArea.UpperBound.X ||
           p.Y + reach < wakeArea.LowerBound.Y || p.Y - reach > wakeArea.UpperBound.Y) || !float.IsFinite(p.X) || !float.IsFinite(p.Y);
 
-    private static nkast.Aether.Physics2D.Common.Vector2 Target(Body2D b)
-    {
-        var p = b.gameObject.Transform.Position;
-        return PhysicsUnits.ToPhysics(p.X, p.Y);
-    }
-
     /// <summary>Puts the body to sleep where it is; it wakes at its object's place (see <see cref="Follow"/>).</summary>
     private void Rest(Body2D b, Body body)
     {
@@ -200,8 +195,8 @@ public sealed partial class AetherPhysics
     /// <summary>What the object's components hear, found again when its components change.</summary>
     private static void Refresh(Body2D b)
     {
+        if (b.reactsCounted == b.gameObject.ComponentCount) return;
         var components = b.gameObject.Components;
-        if (b.reactsCounted == components.Count) return;
         bool reacts = false, clicks = false, any = false;
         List<string>? tags = null;
         for (int i = 0; i < components.Count; i++)
