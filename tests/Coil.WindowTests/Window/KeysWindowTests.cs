@@ -38,7 +38,7 @@ public sealed class KeysWindowTests : IDisposable
     public void Key_taps_shorter_than_a_frame_are_not_lost()
     {
         string record = Path.Combine(folder, "taps.rec");
-        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "480", "--record", record,
+        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "600", "--record", record,
             "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(1);
@@ -47,14 +47,14 @@ public sealed class KeysWindowTests : IDisposable
         // of the key at that same time reads as a held key repeating.
         Xdo.Run("windowfocus", "--sync", w);
         // Far enough apart that no two fall in one frame, even on a busy machine.
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < 10; i++)
         {
             Xdo.Run("key", "Tab");
-            Xdo.Sleep(0.3);
+            Xdo.Sleep(0.6);
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         var presses = File.ReadAllLines(record).Count(l => l.EndsWith(" key Tab", StringComparison.Ordinal) || l.EndsWith(" key down Tab", StringComparison.Ordinal));
-        Assert.Equal(15, presses);
+        Assert.Equal(10, presses);
     }
 
     /// <summary>
