@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Coil.Platform;
+using Coil.Tests.Reliability;
 
 namespace Coil.Tests.Window;
 
@@ -89,6 +90,24 @@ public sealed class KeysWindowTests : IDisposable
         Assert.Equal(0, state.RootElement.GetProperty("timeScale").GetDouble());
         Assert.Contains(state.RootElement.GetProperty("objects").EnumerateArray(),
             o => o.GetProperty("name").GetString() == "panel" && o.GetProperty("active").GetBoolean());
+    }
+
+    /// <summary>A window the player resizes is remembered in the store, for the next start.</summary>
+    [XdotoolFact]
+    public void A_resized_window_is_remembered()
+    {
+        string data = Path.Combine(folder, "data");
+        using (var game = Xdo.StartWindow("--scene", "level1", "--frames", "200", "--data-dir", data))
+        {
+            string w = Xdo.WindowOf(game);
+            Xdo.Sleep(1);
+            Xdo.Run("windowsize", w, "400", "700");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+        using var store = GameProcess.Start("store", "list", "--data-dir", data);
+        Assert.Equal(0, store.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("windowWidth\tint\t400", store.Output, StringComparison.Ordinal);
+        Assert.Contains("windowHeight\tint\t700", store.Output, StringComparison.Ordinal);
     }
 
     /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>
