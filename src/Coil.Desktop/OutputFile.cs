@@ -51,7 +51,8 @@ internal static class OutputFile
 
     /// <summary>
     /// The name of the data folder's own file that the path leads to (through links, . and ..),
-    /// or null: the store and what its saves leave, the folder's lock, the log, old settings.
+    /// or null: the stores (progress, keepsakes) and what their saves leave, the folder's lock,
+    /// the log, old settings.
     /// </summary>
     public static string? OwnFileOf(string dataFolder, string path)
     {
@@ -61,6 +62,7 @@ internal static class OutputFile
         string name = Path.GetFileName(real);
         bool own = name == DataFolderLock.FileName || name == GameSettings.FileName
             || name.StartsWith(StoreFile.FileName, StringComparison.Ordinal)
+            || name.StartsWith(StoreFile.KeepsakesName, StringComparison.Ordinal)
             || name.StartsWith(LogFile.FileName, StringComparison.Ordinal);
         return own ? name : null;
     }

@@ -61,6 +61,7 @@ public sealed class FileArgumentTests : IDisposable
     [InlineData("--screenshot", LogFile.FileName)]
     [InlineData("--record", DataFolderLock.FileName)]
     [InlineData("--dump", "link-to-the-store")]
+    [InlineData("--record", StoreFile.KeepsakesName)]
     public void The_data_folders_own_files_are_refused_as_outputs(string option, string name)
     {
         Assert.Equal(0, cli.Run("store", "set", "level5", "string", "on").Exit);

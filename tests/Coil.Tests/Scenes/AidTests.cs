@@ -196,7 +196,10 @@ public class AidTests
         var next = new LevelRun(Level, new ProgressStore(), data: changed, keepsakes: keep);
         next.Host.Run(2);
         Assert.Equal("", keep.GetString(key));
-        Assert.Equal(0, keep.GetFloat(Keepsakes.HeightKey(Level)));
+        Assert.Equal(LevelFile.Ground, keep.GetFloat(Keepsakes.HeightKey(Level)));
+        // The best mark is this try's own climb, not the old tower's.
+        var meter = next.Object("climb meter").GetComponent<ClimbMeter>()!;
+        Assert.Equal(meter.ScreenY(next.Object("aids").GetComponent<GhostRecorder>()!.Highest), next.Object("climb meter best").Transform.LocalPosition.Y, 2);
         Assert.Equal(changed.Print, keep.GetString(Keepsakes.PrintKey(Level)));
         Assert.False(next.Host.Shown("ghost"));
         Assert.False(next.Host.Shown("climb meter ghost"));
@@ -385,5 +388,19 @@ public class AidTests
         host.Escape();
         Assert.False(host.Shown("assist_panel"));
         Assert.True(host.Shown("main_chapter"));
+
+        // With the keys alone: Tab to Assist, Enter, Tab to the speed, Enter.
+        string? Focused() => host.Engine.FocusedButton?.gameObject.Name;
+        void Choose(string name)
+        {
+            for (int i = 0; i < 40 && Focused() != name; i++) { host.Input.Key(Key.Tab); host.Run(1); }
+            Assert.Equal(name, Focused());
+            host.Input.Key(Key.Enter);
+            host.Run(2);
+        }
+        Choose("assist");
+        Assert.True(host.Shown("assist_panel"));
+        Choose("assist_menu_speed");
+        Assert.Equal(70, store.GetInt(PlayAids.SpeedKey));
     }
 }

@@ -30,9 +30,15 @@ public sealed partial class AetherPhysics
     private bool anyWaker;
     /// <summary>A body waits to be made in this step: nothing rests in it.</summary>
     private bool bodiesChanged = true;
-    /// <summary>Bumped when a body comes, goes or changes kind: what the bodies that are not dynamic carry and hear is found again.</summary>
+    /// <summary>
+    /// Bumped when a body changes kind (or the scene is reset): what the bodies that are not
+    /// dynamic carry and hear is found again from them all. A body made adds what it carries and
+    /// hears; a body removed takes nothing away, which can only keep more bodies awake.
+    /// </summary>
     private int bodiesVersion;
     private int farVersion = -1;
+    /// <summary>Bumped whenever what is carried and heard grows or is found again: each body's answer is found again.</summary>
+    private int hearingVersion;
     /// <summary>What the bodies that are not dynamic carry and hear: all of them, and those with a sensor shape.</summary>
     private readonly FarHearing farBodies = new(), farSensors = new();
 
@@ -96,13 +102,13 @@ public sealed partial class AetherPhysics
     internal bool UnheardWhenFar(Body2D b)
     {
         Refresh(b);
-        // Found again only when bodies come, go or change kind, or the object's components change.
-        if (b.unheardVersion == bodiesVersion && b.unheardCounted == b.reactsCounted) return b.unheard;
-        b.unheardVersion = bodiesVersion;
+        FindFarHearing();
+        // Found again only when what far bodies carry and hear changes, or the object's components change.
+        if (b.unheardVersion == hearingVersion && b.unheardCounted == b.reactsCounted) return b.unheard;
+        b.unheardVersion = hearingVersion;
         b.unheardCounted = b.reactsCounted;
         b.unheard = false;
         if (b.clicks || b.hearsAnyTrigger) return false;
-        FindFarHearing();
         // Overlaps are looked for where one of the two shapes is a sensor: a body with none meets only sensors.
         var partners = HasSensor(b) ? farBodies : farSensors;
         if (partners.HearsAny || partners.Heard.Contains(b.gameObject.Tag)) return false;
@@ -120,10 +126,21 @@ public sealed partial class AetherPhysics
         return false;
     }
 
+    /// <summary>A body made: what it carries and hears, when it is not dynamic, joins the far bodies'.</summary>
+    private void HearOf(Body2D b)
+    {
+        if (farVersion != bodiesVersion || b.bodyType == BodyKind.Dynamic) return;
+        Refresh(b);
+        bool grew = farBodies.Add(b);
+        if (HasSensor(b)) grew |= farSensors.Add(b);
+        if (grew) hearingVersion++;
+    }
+
     private void FindFarHearing()
     {
         if (farVersion == bodiesVersion) return;
         farVersion = bodiesVersion;
+        hearingVersion++;
         farBodies.Clear();
         farSensors.Clear();
         for (int i = 0; i < bodies.Count; i++)
@@ -150,11 +167,13 @@ public sealed partial class AetherPhysics
             HearsAny = false;
         }
 
-        public void Add(Body2D b)
+        /// <summary>Adds what the body carries and hears; true when something was new.</summary>
+        public bool Add(Body2D b)
         {
-            Tags.Add(b.gameObject.Tag);
+            bool grew = Tags.Add(b.gameObject.Tag) || (b.hearsAnyTrigger && !HearsAny);
             HearsAny |= b.hearsAnyTrigger;
-            foreach (var tag in b.triggerTags) Heard.Add(tag);
+            foreach (var tag in b.triggerTags) grew |= Heard.Add(tag);
+            return grew;
         }
     }
 

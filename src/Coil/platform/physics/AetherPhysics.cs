@@ -173,7 +173,7 @@ public sealed partial class AetherPhysics : IPhysics
         b.serial = nextSerial++;
         b.listIndex = bodies.Count;
         bodies.Add(b);
-        bodiesVersion++;
+        HearOf(b);
         b.gameObject.Body = b;
         // While the world is locked the body is made before the next step instead, when the
         // wake area is already drawn: nothing rests in that step.
@@ -229,7 +229,6 @@ public sealed partial class AetherPhysics : IPhysics
         if (SwapRemove(bodies, i, b) is { } moved) moved.listIndex = i;
         b.listIndex = -1;
         b.physics = null;
-        bodiesVersion++;
         if (b.gameObject.Body == b) b.gameObject.Body = null;
     }
 

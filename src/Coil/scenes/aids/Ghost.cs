@@ -117,7 +117,8 @@ public static class Keepsakes
         if (keep.GetString(PrintKey(level)) == print) return;
         if (keep.TryGet(GhostKey(level, false), out _)) keep.SetString(GhostKey(level, false), "");
         if (keep.TryGet(GhostKey(level, true), out _)) keep.SetString(GhostKey(level, true), "");
-        if (keep.TryGet(HeightKey(level), out _)) keep.SetFloat(HeightKey(level), 0);
+        // The ground's height is no height climbed: the climb meter shows none.
+        if (keep.TryGet(HeightKey(level), out _)) keep.SetFloat(HeightKey(level), LevelFile.Ground);
         keep.SetString(PrintKey(level), print);
     }
 
@@ -147,7 +148,7 @@ public sealed class GhostRecorder : Component
     private int count;
     private double startTime;
     private bool finished;
-    private float keptHeight;
+    private float keptHeight = float.NegativeInfinity;
 
     /// <summary>The score when the level started.</summary>
     public float StartScore { get; private set; }
@@ -158,14 +159,11 @@ public sealed class GhostRecorder : Component
     /// <summary>Seconds of game time since the level started.</summary>
     public float LevelTime => (float)(engine.GameTime - startTime);
 
-    /// <summary>The level's ghost as it was when the try began (null when there is none).</summary>
-    public GhostRun? Kept { get; private set; }
-
     protected internal override void Start()
     {
         startTime = engine.GameTime;
         StartScore = UIManager.score;
-        keptHeight = engine.Keepsakes.GetFloat(Keepsakes.HeightKey(level));
+        keptHeight = engine.Keepsakes.TryGet(Keepsakes.HeightKey(level), out var kept) && kept.Type == StoreType.Float ? kept.Float : float.NegativeInfinity;
         if (head != null) Highest = head.Position.Y;
     }
 

@@ -41,7 +41,9 @@ public sealed class FuseRing : Component
         if (tip != null && tip.ActiveSelf != lit) tip.SetActive(lit);
         if (!lit)
         {
-            if (fuse != null) (fuse.LocalScale, fuse.LocalPosition) = (fuseScale, fusePlace);
+            // Put back once: an unlit bomb's fuse stays as it is (most bombs, every frame).
+            if (fuse != null && (fuse.LocalScale != fuseScale || fuse.LocalPosition != fusePlace))
+                (fuse.LocalScale, fuse.LocalPosition) = (fuseScale, fusePlace);
             return;
         }
         float share = bomb.sec > 0 ? Math.Clamp(left / bomb.sec, 0, 1) : 0;
