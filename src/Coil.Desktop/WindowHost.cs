@@ -34,7 +34,8 @@ public static class WindowHost
 
         RaylibLog.Install(setup.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // HiDPI: on a dense screen the window gets its real pixels, and the picture is drawn at them.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
         // The size and mode the player last chose, unless the command line says otherwise.
         var store = setup.Store;
         int? rememberedWidth = options.Width == null && store.GetInt(WindowKeys.Width) > 0 ? store.GetInt(WindowKeys.Width) : null;
