@@ -132,11 +132,11 @@ internal static class LevelFrameBench
         }
 
         private Vector3 SnakeAt(HeadlessHost host) =>
-            (host.Engine.Find("snake") ?? throw new InvalidOperationException($"{Level} has no snake")).Transform.Position;
+            (host.Engine.Find(ObjectNames.Snake) ?? throw new InvalidOperationException($"{Level} has no snake")).Transform.Position;
 
         /// <summary>Won or lost: the level froze and its end panel shows.</summary>
         private bool Over(Engine engine) =>
-            engine.CurrentScene.Name != Level || engine.Find("winner") is { ActiveInHierarchy: true } || engine.Find("gameover") is { ActiveInHierarchy: true };
+            engine.CurrentScene.Name != Level || engine.Find(ObjectNames.Winner) is { ActiveInHierarchy: true } || engine.Find(ObjectNames.GameOver) is { ActiveInHierarchy: true };
     }
 }
 

@@ -372,7 +372,7 @@ internal sealed class PlayRecording
         host.Input.Then = new Autopilot { Engine = host.Engine, LeaveAfterWin = false };
         var bodies = MadeBodies(host);
         recording.Names = bodies.Select(b => b.gameObject.Name).ToArray();
-        var head = host.Engine.Find("snake")?.GetComponent<Body2D>() ?? throw new InvalidOperationException($"{level} has no snake");
+        var head = host.Engine.Find(ObjectNames.Snake)?.GetComponent<Body2D>() ?? throw new InvalidOperationException($"{level} has no snake");
         var dynamic = Enumerable.Range(0, bodies.Length).Where(i => bodies[i].bodyType == BodyKind.Dynamic)
             .OrderBy(i => bodies[i] == head ? 0 : 1).ToArray();
         var others = Enumerable.Range(0, bodies.Length).Where(i => bodies[i].bodyType != BodyKind.Dynamic).ToArray();
@@ -400,7 +400,7 @@ internal sealed class PlayRecording
             }
             host.Run(1);
             // A won level freezes; what comes after is not play.
-            if (host.Engine.Find("winner") is { ActiveInHierarchy: true } || host.Engine.Find("gameover") is { ActiveInHierarchy: true } ||
+            if (host.Engine.Find(ObjectNames.Winner) is { ActiveInHierarchy: true } || host.Engine.Find(ObjectNames.GameOver) is { ActiveInHierarchy: true } ||
                 host.Engine.CurrentScene.Name != level)
             {
                 recording.WonAt = s + 1;

@@ -41,7 +41,7 @@ internal static class OutputFile
         }
         catch (RegularFile.NotRegularException)
         {
-            throw new UsageException($"{option}: '{shown}' is not a regular file (a pipe or a device stands in its place); give a file{(option == "--dump" ? ", or - for standard output" : "")}");
+            throw new UsageException($"{option}: '{shown}' is not a regular file (a pipe or a device stands in its place); give a file{(option is "--dump" or "--out" ? ", or - for standard output" : "")}");
         }
         catch (UnauthorizedAccessException)
         {
