@@ -46,6 +46,7 @@ public sealed class web : Component
     private string sibling1Page = "";
     private string sibling2Page = "";
     private string ratePage = "";
+    private bool addressed;
 
     public void faceboos() => faceboo = true;
     public void twitters() => twitter = true;
@@ -58,9 +59,16 @@ public sealed class web : Component
     public void main_levelss() => main_levels = true;
     public void Exits() => Exit = true;
 
-    protected internal override void Start()
+    protected internal override void Start() => main_levels = false;
+
+    /// <summary>
+    /// Where each link leads, found at the first request rather than with the menu: reading the
+    /// settings (a JSON file, checked address by address) costs the menu's first frame several
+    /// milliseconds for links most visits never open.
+    /// </summary>
+    private void FindAddresses()
     {
-        main_levels = false;
+        addressed = true;
         var l = Links;
         facebookUri = LinkSettings.FacebookPrefix + l.SocialPageId;
         twitterUri = LinkSettings.TwitterPrefix + l.TwitterUserId;
@@ -78,6 +86,7 @@ public sealed class web : Component
 
     protected internal override void Update()
     {
+        if (!addressed && (faceboo || twitter || info || insta || This_Game01s || This_Game02s || adss || Rate)) FindAddresses();
         var os = engine.Os;
         if (faceboo) { os.OpenUri(facebookUri, Links.SocialPageWebAddress); faceboo = false; }
         if (twitter) { os.OpenUri(twitterUri, twitterPage); twitter = false; }

@@ -56,16 +56,16 @@ internal sealed class ScreenReading
         Controller = null;
         Camera = null;
         Winner = Gameover = GapNotice = PausePanel = Home = null;
-        var snake = engine.Find("snake");
+        var snake = engine.Find(ObjectNames.Snake);
         if (snake == null || snake.Tag != "sna") return true;
         Head = snake.GetComponent<Body2D>();
         Controller = snake.GetComponent<SnakeController>();
-        Camera = engine.Find("Main Camera")?.GetComponent<Camera>();
-        Winner = engine.Find("winner");
-        Gameover = engine.Find("gameover");
-        GapNotice = engine.Find("gap_notice");
-        PausePanel = engine.Find("panel");
-        Home = engine.Find("Home");
+        Camera = engine.Find(ObjectNames.Camera)?.GetComponent<Camera>();
+        Winner = engine.Find(ObjectNames.Winner);
+        Gameover = engine.Find(ObjectNames.GameOver);
+        GapNotice = engine.Find(ObjectNames.GapNotice);
+        PausePanel = engine.Find(ObjectNames.PausePanel);
+        Home = engine.Find(ObjectNames.Home);
         foreach (var o in engine.CurrentScene.Objects)
         {
             if (SnakeController.IsFloor(o.Tag))

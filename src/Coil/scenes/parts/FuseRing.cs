@@ -101,7 +101,7 @@ public sealed class BalloonPop : Component
     protected internal override void Update()
     {
         if (transform.Position.Y < top) return;
-        engine.Find("bursts")?.GetComponent<Bursts>()?.At(transform.Position, Palette.Pink, 0.7f);
+        engine.Find(ObjectNames.Bursts)?.GetComponent<Bursts>()?.At(transform.Position, Palette.Pink, 0.7f);
         Destroy(gameObject);
     }
 }
