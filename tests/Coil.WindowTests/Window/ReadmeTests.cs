@@ -3,12 +3,13 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
-namespace Coil.Tests.CommandLine;
+namespace Coil.Tests.Window;
 
 /// <summary>
 /// Every command in the README's shell blocks is run here, as the README writes it (with
 /// `coil` for the program and fresh folders for the data), or is named as run by another test:
-/// a command added to the README and run by nothing fails this test.
+/// a command added to the README and run by nothing fails this test. It lives with the window
+/// tests, which run one at a time, so its windows never lie over theirs.
 /// </summary>
 public class ReadmeTests
 {
