@@ -204,31 +204,22 @@ public sealed partial class AetherPhysics
         body.Awake = false;
     }
 
-    /// <summary>Whether a component of the body's object has a trigger or collision entry or takes clicks.</summary>
-    internal static bool Reacts(Body2D b)
-    {
-        Refresh(b);
-        return b.reacts;
-    }
-
     /// <summary>What the object's components hear, found again when its components change.</summary>
     private static void Refresh(Body2D b)
     {
         if (b.reactsCounted == b.gameObject.ComponentCount) return;
         var components = b.gameObject.Components;
-        bool reacts = false, clicks = false, any = false;
+        bool clicks = false, any = false;
         List<string>? tags = null;
         for (int i = 0; i < components.Count; i++)
         {
             // A clickable body must be found where it is drawn, so it follows its object always.
             if (components[i] is Clickable) clicks = true;
             var handlers = ContactHandlers.Of(components[i].GetType());
-            reacts |= handlers.Collisions || handlers.Triggers;
             if (!handlers.Triggers) continue;
             if (handlers.TriggerTags == null) any = true;
             else (tags ??= new()).AddRange(handlers.TriggerTags);
         }
-        b.reacts = reacts || clicks;
         b.clicks = clicks;
         b.hearsAnyTrigger = any;
         b.triggerTags = tags == null ? [] : tags.Distinct(StringComparer.Ordinal).ToArray();
@@ -251,19 +242,12 @@ public sealed partial class AetherPhysics
 }
 
 /// <summary>
-/// Which component types handle trigger or collision entries, and the tags their trigger entry
-/// acts on (null: any), from <see cref="TriggerTagsAttribute"/> on the class that declares it;
-/// found once per type.
+/// Which component types handle trigger entries, and the tags their trigger entry acts on (null:
+/// any), from <see cref="TriggerTagsAttribute"/> on the class that declares it; found once per type.
 /// </summary>
-internal sealed record ContactHandlers(bool Collisions, bool Triggers, IReadOnlyList<string>? TriggerTags)
+internal sealed record ContactHandlers(bool Triggers, IReadOnlyList<string>? TriggerTags)
 {
     private static readonly Dictionary<Type, ContactHandlers> cache = new();
-
-    public static bool Has(Type type)
-    {
-        var handlers = Of(type);
-        return handlers.Collisions || handlers.Triggers;
-    }
 
     public static ContactHandlers Of(Type type)
     {
@@ -271,8 +255,7 @@ internal sealed record ContactHandlers(bool Collisions, bool Triggers, IReadOnly
         {
             if (cache.TryGetValue(type, out var known)) return known;
             var trigger = Declared(type, nameof(Component.OnTriggerEnter));
-            var handlers = new ContactHandlers(Declared(type, nameof(Component.OnCollisionEnter)) != null, trigger != null,
-                trigger?.GetCustomAttribute<TriggerTagsAttribute>()?.Tags);
+            var handlers = new ContactHandlers(trigger != null, trigger?.GetCustomAttribute<TriggerTagsAttribute>()?.Tags);
             cache[type] = handlers;
             return handlers;
         }

@@ -90,8 +90,7 @@ public sealed class Body2D : Component
     internal bool settledEnabled;
     /// <summary>How far the body's shapes reach from its origin, in physics units.</summary>
     internal float reach;
-    /// <summary>Whether the object reacts to contacts, and for how many components that was found.</summary>
-    internal bool reacts;
+    /// <summary>For how many of the object's components what they hear (below) was found.</summary>
     internal int reactsCounted = -1;
     /// <summary>The object takes clicks.</summary>
     internal bool clicks;
