@@ -122,7 +122,7 @@ internal static class GameCommand
         {
             Console.Error.WriteLine($"coil: {DataFolderLock.InUse(folder)}");
             // A game started from a desktop has no console to read that line on: its window says it.
-            if (!o.Headless) WindowHost.ShowAlreadyRunning();
+            if (!o.Headless) WindowHost.ShowAlreadyRunning(new Log());
             return Program.ExitFailure;
         }
         using var holding = held;

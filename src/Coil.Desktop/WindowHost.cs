@@ -32,9 +32,17 @@ public static class WindowHost
             return 1;
         }
 
+        RaylibLog.Install(setup.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Math.Max(1, options.Width ?? DefaultWidth), Math.Max(1, options.Height ?? DefaultHeight), "Coil");
+        // HiDPI: on a dense screen the window gets its real pixels, and the picture is drawn at them.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow);
+        // The size and mode the player last chose, unless the command line says otherwise.
+        var store = setup.Store;
+        int? rememberedWidth = options.Width == null && store.GetInt(WindowKeys.Width) > 0 ? store.GetInt(WindowKeys.Width) : null;
+        int? rememberedHeight = options.Height == null && store.GetInt(WindowKeys.Height) > 0 ? store.GetInt(WindowKeys.Height) : null;
+        if (rememberedWidth == null || rememberedHeight == null) rememberedWidth = rememberedHeight = null;
+        bool fullscreen = options.Fullscreen || (options.Width == null && store.GetInt(WindowKeys.Fullscreen) == 1);
+        Raylib.InitWindow(Math.Max(1, options.Width ?? rememberedWidth ?? DefaultWidth), Math.Max(1, options.Height ?? rememberedHeight ?? DefaultHeight), "Coil");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("coil: the window could not be opened; use --headless to run without one");
@@ -47,9 +55,9 @@ public static class WindowHost
             WindowIcon.SetOnWindow();
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(Camera.VirtualWidth / 8, Camera.VirtualHeight / 8);
-            if (options.Width == null || options.Height == null) FitToScreen();
+            if (options.Width == null || options.Height == null) FitToScreen(rememberedWidth, rememberedHeight);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (fullscreen) Raylib.ToggleBorderlessWindowed();
             return RunWindow(setup, options, atEnd);
         }
         finally
@@ -76,7 +84,17 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !setup.QuitIfSignalled(engine)
                 && (end == null || frames < end))
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    // Kept as the player's choice for the next start.
+                    engine.Store.SetInt(WindowKeys.Fullscreen, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+                }
+                if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && frames > 0)
+                {
+                    engine.Store.SetInt(WindowKeys.Width, Raylib.GetScreenWidth());
+                    engine.Store.SetInt(WindowKeys.Height, Raylib.GetScreenHeight());
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Overlay.Visible = !game.Overlay.Visible;
 
                 // The first frame's clock would count the start-up (loading the font, building the scene).
@@ -177,9 +195,10 @@ public static class WindowHost
     /// twice sees why nothing else opens). It closes on a key, a click, its close button or after
     /// <see cref="MessageSeconds"/>. Without a display it does nothing.
     /// </summary>
-    public static void ShowAlreadyRunning()
+    public static void ShowAlreadyRunning(Log log)
     {
         if (!HasDisplay()) return;
+        RaylibLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(660, 240, AlreadyRunningTitle);
         if (!Raylib.IsWindowReady()) return;
@@ -188,7 +207,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(30);
             WindowIcon.SetOnWindow();
-            var (font, owned) = GameFont.Load(new Log());
+            var (font, owned) = GameFont.Load(log);
             var clock = Stopwatch.StartNew();
             var text = new Raylib_cs.Color(246, 241, 231, 255);
             var muted = new Raylib_cs.Color(160, 170, 200, 255);
@@ -211,12 +230,22 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Shrinks the default window to fit the screen it opened on, keeping its shape, and centres it.</summary>
-    private static void FitToScreen()
+    /// <summary>
+    /// Shrinks the default window to fit the screen it opened on, keeping its shape, and centres
+    /// it; a remembered size is kept when it fits the screen.
+    /// </summary>
+    private static void FitToScreen(int? rememberedWidth = null, int? rememberedHeight = null)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
         if (screenWidth <= 0 || screenHeight <= 0) return;
+        if (rememberedWidth is { } w && rememberedHeight is { } h && w <= screenWidth && h <= screenHeight)
+        {
+            Raylib.SetWindowSize(w, h);
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (screenWidth - w) / 2, (int)at.Y + (screenHeight - h) / 2);
+            return;
+        }
         int height = Math.Min(DefaultHeight, (int)(screenHeight * ScreenShare));
         int width = height * Camera.VirtualWidth / Camera.VirtualHeight;
         if (width > screenWidth)

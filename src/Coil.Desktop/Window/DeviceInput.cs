@@ -71,6 +71,7 @@ internal sealed class DeviceInput : IInputSource
 
     private readonly PointerMerge pointer = new();
     private bool hadPad;
+    private bool hadFocus = true;
 
     /// <summary>Runs after the devices (e.g. the autopilot).</summary>
     public IInputSource? Then { get; set; }
@@ -96,6 +97,12 @@ internal sealed class DeviceInput : IInputSource
             state.PressKey(key);
             state.HoldKey(key, false);
         }
+
+        // A window that loses the focus presses Pause once: a level pauses while the player is elsewhere.
+        bool focused = Raylib.IsWindowFocused();
+        if (hadFocus && !focused) state.PressKey(Key.Pause);
+        if (!focused) state.HoldKey(Key.Pause, false);
+        hadFocus = focused;
 
         // The axis is the pad's while there is one (and back to 0 when it goes); otherwise it is
         // left to the script, so that a replayed or played-by-the-game axis is not overwritten.
@@ -161,6 +168,7 @@ internal sealed class DeviceInput : IInputSource
         list.Add((Key.Right, KeyboardKey.Right));
         list.Add((Key.Up, KeyboardKey.Up));
         list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.Pause, KeyboardKey.Pause));
         return list.ToArray();
     }
 

@@ -16,7 +16,7 @@ internal sealed unsafe class DrawRecording
     public enum Op : byte
     {
         BeginTexture, EndTexture, BeginBlend, EndBlend, Clear, Texture, Text, TextTurned,
-        PushMatrix, Translate, Rotate, PopMatrix, BeginDrawing, EndDrawing,
+        PushMatrix, Translate, Rotate, Scale, PopMatrix, BeginDrawing, EndDrawing,
     }
 
     /// <summary>One call; only the fields its kind uses are set.</summary>
@@ -116,6 +116,8 @@ internal sealed unsafe class DrawRecording
 
     public void Rotate(float degrees) => Add(Op.Rotate).Rotation = degrees;
 
+    public void Scale(float by) => Add(Op.Scale).Rotation = by;
+
     public void PopMatrix() => Add(Op.PopMatrix);
 
     public void BeginDrawing() => Add(Op.BeginDrawing);
@@ -166,6 +168,7 @@ internal sealed unsafe class DrawRecording
                     case Op.PushMatrix: Rlgl.PushMatrix(); break;
                     case Op.Translate: Rlgl.Translatef(c.Origin.X, c.Origin.Y, 0); break;
                     case Op.Rotate: Rlgl.Rotatef(c.Rotation, 0, 0, 1); break;
+                    case Op.Scale: Rlgl.Scalef(c.Rotation, c.Rotation, 1); break;
                     case Op.PopMatrix: Rlgl.PopMatrix(); break;
                     case Op.BeginTexture: Raylib.BeginTextureMode(c.Target); break;
                     case Op.EndTexture: Raylib.EndTextureMode(); break;

@@ -43,16 +43,48 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log)
     {
         this.log = log;
-        Target = Raylib.LoadRenderTexture(Camera.VirtualWidth, Camera.VirtualHeight);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Target = LoadTarget(1);
         shapes = LoadShapes();
         solid = new SpriteTexture(shapes, ShapeAtlas.Solid, Piece.Quad, 0);
         (font, ownsFont) = GameFont.Load(log);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
     }
 
-    /// <summary>The virtual screen as last drawn.</summary>
-    public RenderTexture2D Target { get; }
+    /// <summary>The virtual screen as last drawn, <see cref="Resolution"/> times its size in pixels.</summary>
+    public RenderTexture2D Target { get; private set; }
+
+    /// <summary>
+    /// How many pixels across a virtual pixel has in the picture: the window's own pixels (a
+    /// HiDPI screen's included) rounded up, from 1 to 3, so a large or dense window gets a
+    /// picture drawn at its resolution, scaled down a little rather than up, and crisp text.
+    /// </summary>
+    public int Resolution { get; private set; } = 1;
+
+    public const int MostResolution = 3;
+
+    /// <summary>The resolution a window needs: its letterbox's scale in real pixels, rounded up.</summary>
+    public static int ResolutionFor(int renderWidth, int renderHeight)
+    {
+        float scale = Letterbox.For(renderWidth, renderHeight).Scale;
+        return Math.Clamp((int)MathF.Ceiling(scale - 0.02f), 1, MostResolution);
+    }
+
+    private static RenderTexture2D LoadTarget(int resolution)
+    {
+        var target = Raylib.LoadRenderTexture(Camera.VirtualWidth * resolution, Camera.VirtualHeight * resolution);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>Draws at the window's resolution from now on; a new target only when that changes (a resize, a move to another screen).</summary>
+    private void FollowWindow()
+    {
+        int wanted = ResolutionFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (wanted == Resolution) return;
+        Raylib.UnloadRenderTexture(Target);
+        Target = LoadTarget(wanted);
+        Resolution = wanted;
+    }
 
     public Font Font => font;
 
@@ -76,6 +108,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Banner.Update(engine.Store.SavesFailing, engine.Store.SaveProblem, Environment.TickCount64 / 1000.0);
         Banner.AddTo(commands);
         LastCommandCount = commands.Count;
+        FollowWindow();
         Raylib.BeginTextureMode(Target);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(list.Background);
@@ -85,11 +118,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             recording.BeginBlend(BlendMode.CustomSeparate);
             recording.ClearTo(list.Background);
         }
+        // Commands are in virtual pixels: scaled up to the target's own.
+        bool scaled = Resolution != 1;
+        if (scaled)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(Resolution, Resolution, 1);
+            recording?.PushMatrix();
+            recording?.Scale(Resolution);
+        }
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
             if (c.Kind == DrawKind.Text) DrawText(in c);
             else DrawSprite(in c);
+        }
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+            recording?.PopMatrix();
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
@@ -336,6 +383,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try
         {
             Raylib.ImageFlipVertical(ref image);
+            // At the virtual size, whatever the window's resolution, so pictures compare.
+            if (image.Width != Camera.VirtualWidth) Raylib.ImageResize(ref image, Camera.VirtualWidth, Camera.VirtualHeight);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             int size = 0;
             var ext = ".png"u8;

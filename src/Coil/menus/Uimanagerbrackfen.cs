@@ -35,7 +35,7 @@ public sealed class Uimanagerbrackfen : Component
     /// hold no switch.
     /// </summary>
     public static void ApplyStoredVolume(Engine e) =>
-        e.MasterVolume = e.Store.GetInt(SoundKey) == SoundOff ? 0 : OnVolume;
+        e.MasterVolume = e.Store.GetInt(SoundKey) == SoundOff ? 0 : VolumeSlider.Level(e.Store);
 
     /// <summary>Button: switch the sound.</summary>
     public void musicbtnon1() => music1on = true;
@@ -67,7 +67,8 @@ public sealed class Uimanagerbrackfen : Component
     private void TurnOn()
     {
         ShowImage(music1);
-        engine.MasterVolume = OnVolume;
+        // On at the level the volume bar keeps (the switch's own 0.5 until the player moves it).
+        engine.MasterVolume = VolumeSlider.Level(engine.Store);
         z = 1;
     }
 

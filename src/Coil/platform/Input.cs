@@ -11,6 +11,9 @@ public enum Key
     Space, Escape, Enter, Tab, Backspace,
     Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The keyboard's Pause key; the window also presses it when it loses the focus, so a level pauses while the player is elsewhere.</summary>
+    Pause,
 }
 
 /// <summary>
@@ -20,7 +23,7 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    public const int KeyCount = (int)Key.F12 + 1;
+    public const int KeyCount = (int)Key.Pause + 1;
 
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];

@@ -41,6 +41,13 @@ public static class ProgressKeys
         Int(store, refill_gift.GiftKey, problems, refill_gift.GiftTaken);
         Int(store, refill_gift.ClaimKey, problems, refill_gift.ClaimedEarlier);
         Int(store, Uimanagerbrackfen.SoundKey, problems, Uimanagerbrackfen.SoundOn, Uimanagerbrackfen.SoundOff);
+        // The window's and the volume bar's keys.
+        if (Typed(store, VolumeSlider.VolumeKey, StoreType.Float, problems) is { } volume && !(volume.Float is >= 0 and <= 1))
+            problems.Add($"{VolumeSlider.VolumeKey} = {volume} (the game writes 0 to 1)");
+        foreach (var key in new[] { WindowKeys.Width, WindowKeys.Height })
+            if (Typed(store, key, StoreType.Int, problems) is { } size && size.Int <= 0)
+                problems.Add($"{key} = {size} (the game writes a size in pixels)");
+        Int(store, WindowKeys.Fullscreen, problems, 0, 1);
         // The aids' own keys.
         Int(store, PlayAids.SpeedKey, problems, PlayAids.Speeds);
         Int(store, PlayAids.FusesKey, problems, 0, 1);

@@ -72,6 +72,7 @@ internal sealed partial class MainLevelBuilder
             locks[g] = cardLock;
             cardButtons[g] = c;
         }
+        VolumeBar(page, 62);
         Kit.Text(e, "refill hint", page, new Vector2(Kit.Width / 2, 150),
             "Levels 9 to 52 also carry a refill lock:\npress Refill on the level and wait for the clock.", 25, Palette.Muted);
         cards.Labels = progress;
@@ -236,6 +237,20 @@ internal sealed partial class MainLevelBuilder
         string text = t.Number < Groups.Length ? "On to " + Groups[t.Number].Name : "The top!";
         // Above the flag: below it lies the tile of the level two rows down.
         Kit.Text(e, page.Name + " flag text", flag, new Vector2(-10, 112), text, 24, Palette.Text, width: 200);
+    }
+
+    /// <summary>The volume bar: a step down, the bar (a click sets the level there), a step up, and the level in words.</summary>
+    private void VolumeBar(GameObject page, float y)
+    {
+        var holder = Kit.Group(e, "volume", page, new Vector2(Kit.Width / 2, y));
+        var slider = holder.AddComponent<VolumeSlider>();
+        slider.Width = 260;
+        Press("volume_down", holder, new Vector2(-280, 0), new Vector2(76, 64), "−", Palette.PanelLight, 40, Palette.Text, slider.down);
+        var bar = Press("volume_bar", holder, new Vector2(70, 0), new Vector2(slider.Width, 28), "", Palette.Panel, 20, Palette.Text, slider.at);
+        slider.Bar = bar.transform;
+        slider.Fill = Kit.Image(e, "volume_fill", bar.gameObject, Vector2.Zero, new Vector2(slider.Width / 2, 28), Palette.Accent, Sprite.Rounded);
+        Press("volume_up", holder, new Vector2(280, 0), new Vector2(76, 64), "+", Palette.PanelLight, 40, Palette.Text, slider.up);
+        slider.Caption = Kit.Text(e, "volume caption", holder, new Vector2(-150, 0), "", 24, Palette.Muted, width: 150);
     }
 
     /// <summary>A page's foot: the page arrows, bound to the slider's page handlers, and the page dots.</summary>

@@ -26,6 +26,8 @@ public sealed class GameProcess : IDisposable
 
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
+    public string Output { get { lock (output) return output.ToString(); } }
+
     public static GameProcess Start(params string[] args) => StartFrom(Path.Combine(AppContext.BaseDirectory, "Coil.Desktop.dll"), args);
 
     /// <summary>The program at the path (such as its own build folder, which holds the window's native library).</summary>

@@ -79,3 +79,31 @@ public class KeysOnlyGameTests
         Assert.Equal(LevelKeys.Unlocked, store.GetString(LevelKeys.Level(2)));
     }
 }
+
+/// <summary>The Pause key, which the window also presses when it loses the focus.</summary>
+public class PauseKeyTests
+{
+    [Fact]
+    public void The_Pause_key_pauses_a_running_level_and_never_resumes_or_touches_an_end_panel()
+    {
+        var run = new LevelRun(3, MenuHost.Unlocked(3));
+        var host = run.Host.Run(5);
+        host.Input.Key(Key.Pause);
+        host.Run(2);
+        Assert.True(host.Shown("panel"));
+        Assert.Equal(0, run.Engine.TimeScale);
+        host.Input.Key(Key.Pause);
+        host.Run(2);
+        Assert.True(host.Shown("panel"));
+
+        host.Escape();
+        Assert.False(host.Shown("panel"));
+        Coil.Play.UIManager.sa = 2;
+        host.Run(3);
+        Assert.True(host.Shown("winner"));
+        host.Input.Key(Key.Pause);
+        host.Run(2);
+        Assert.False(host.Shown("panel"));
+        Assert.True(host.Shown("winner"));
+    }
+}

@@ -217,6 +217,9 @@ public class MainPageTests
         host = Link(page, button);
         Assert.Empty(host.Os.Opened);
         Assert.Equal(Toast.CouldNotOpenLink(uri), host.Get<Toast>("toast_timer").Showing);
+        // Said in words: no raw address such as market://... on the screen.
+        Assert.DoesNotContain("://", host.Get<Toast>("toast_timer").Showing, StringComparison.Ordinal);
+        Assert.StartsWith("Nothing on this computer could open ", host.Get<Toast>("toast_timer").Showing, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -75,7 +75,7 @@ public class MapTests
     [Fact]
     public void Every_button_of_a_group_panel_does_what_it_shows()
     {
-        var names = Group(1).ButtonsUnder("chapter1").Where(n => !n.StartsWith("btn", StringComparison.Ordinal) && n != "back_towers").ToList();
+        var names = Group(1).ButtonsUnder("chapter1").Where(n => !n.StartsWith("btn", StringComparison.Ordinal) && !n.StartsWith("volume", StringComparison.Ordinal) && n != "back_towers").ToList();
         Assert.Equal(35 + 27 + 4 + 1, names.Count);
         foreach (var name in names)
         {

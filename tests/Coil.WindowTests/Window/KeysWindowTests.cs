@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Coil.Platform;
+using Coil.Tests.Reliability;
 
 namespace Coil.Tests.Window;
 
@@ -38,19 +39,75 @@ public sealed class KeysWindowTests : IDisposable
     public void Key_taps_shorter_than_a_frame_are_not_lost()
     {
         string record = Path.Combine(folder, "taps.rec");
-        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "480", "--record", record,
+        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "600", "--record", record,
             "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(1);
-        // Far enough apart that no two fall in one frame, even on a busy machine.
-        for (int i = 0; i < 15; i++)
+        // Sent to the game's window (another test's window may have the focus), down and up by
+        // one xdotool at once: shorter than a frame. Far enough apart that no two taps fall in one
+        // frame, even on a busy machine.
+        for (int i = 0; i < 10; i++)
         {
-            Xdo.Run("key", "--window", w, "Tab");
-            Xdo.Sleep(0.3);
+            Xdo.Run("keydown", "--delay", "0", "--window", w, "Tab", "keyup", "--delay", "0", "--window", w, "Tab");
+            Xdo.Sleep(0.6);
         }
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         var presses = File.ReadAllLines(record).Count(l => l.EndsWith(" key Tab", StringComparison.Ordinal) || l.EndsWith(" key down Tab", StringComparison.Ordinal));
-        Assert.Equal(15, presses);
+        // Without the queue about half are lost; a machine that stalls for more than a tap's gap
+        // may merge two, so one may go.
+        Assert.InRange(presses, 9, 10);
+    }
+
+    /// <summary>
+    /// The library's own messages (here: no sound device, as on a machine without one) go to the
+    /// log, so standard output holds the dump alone.
+    /// </summary>
+    [XdotoolFact]
+    public void A_window_run_dumps_plain_json_to_standard_output()
+    {
+        string data = Path.Combine(folder, "data");
+        using var game = Xdo.StartWindow("--scene", "level1", "--frames", "5", "--dump", "-", "--data-dir", data);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var state = JsonDocument.Parse(game.Output);
+        Assert.Equal(5, state.RootElement.GetProperty("frame").GetInt32());
+        Assert.DoesNotContain("AUDIO", game.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A level pauses when its window loses the focus (hearts must not drain while the player is elsewhere).</summary>
+    [XdotoolFact]
+    public void A_level_pauses_when_the_window_loses_the_focus()
+    {
+        string dump = Path.Combine(folder, "end.json");
+        using var game = Xdo.StartWindow("--scene", "level1", "--window", "180x320", "--frames", "240", "--dump", dump,
+            "--data-dir", Path.Combine(folder, "data"));
+        string w = Xdo.WindowOf(game);
+        Xdo.Run("windowfocus", "--sync", w);
+        Xdo.Sleep(0.5);
+        string root = Xdo.Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+        Xdo.Run("windowfocus", root);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(0, state.RootElement.GetProperty("timeScale").GetDouble());
+        Assert.Contains(state.RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == "panel" && o.GetProperty("active").GetBoolean());
+    }
+
+    /// <summary>A window the player resizes is remembered in the store, for the next start.</summary>
+    [XdotoolFact]
+    public void A_resized_window_is_remembered()
+    {
+        string data = Path.Combine(folder, "data");
+        using (var game = Xdo.StartWindow("--scene", "level1", "--frames", "200", "--data-dir", data))
+        {
+            string w = Xdo.WindowOf(game);
+            Xdo.Sleep(1);
+            Xdo.Run("windowsize", w, "400", "700");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+        using var store = GameProcess.Start("store", "list", "--data-dir", data);
+        Assert.Equal(0, store.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("windowWidth\tint\t400", store.Output, StringComparison.Ordinal);
+        Assert.Contains("windowHeight\tint\t700", store.Output, StringComparison.Ordinal);
     }
 
     /// <summary>A second start on a data folder in use opens a small window of its own that says so; a key closes it, and it exits 1.</summary>

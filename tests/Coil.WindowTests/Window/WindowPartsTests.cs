@@ -8,6 +8,19 @@ namespace Coil.Tests.Window;
 /// <summary>The window's pieces that need no window: letterboxing, the pointer, keys, sounds.</summary>
 public class WindowPartsTests
 {
+    /// <summary>The picture is drawn at the window's own pixels, rounded up: never scaled up, at most three times over.</summary>
+    [Theory]
+    [InlineData(360, 640, 1)]
+    [InlineData(720, 1280, 1)]
+    [InlineData(730, 1300, 1)]     // a hair larger: not worth twice the pixels
+    [InlineData(1920, 1080, 1)]    // the letterbox is smaller than the virtual screen
+    [InlineData(2560, 1600, 2)]    // 1.25: drawn at 2 and scaled down
+    [InlineData(1440, 2560, 2)]
+    [InlineData(3840, 2160, 2)]
+    [InlineData(8000, 8000, 3)]
+    public void The_picture_is_drawn_at_the_windows_resolution(int w, int h, int resolution) =>
+        Assert.Equal(resolution, RaylibRenderer.ResolutionFor(w, h));
+
     [Theory]
     [InlineData(720, 1280, 1f, 0, 0)]
     [InlineData(540, 960, 0.75f, 0, 0)]

@@ -280,6 +280,27 @@ public class WindowTests
         Assert.True(banner.R > 150 && banner.G < 80 && banner.B < 80, $"no red banner: ({banner.R}, {banner.G}, {banner.B})");
     }
 
+    /// <summary>The window opens at the size and in the mode the player left it, unless the command line says otherwise.</summary>
+    [DisplayFact]
+    public void The_window_opens_as_the_player_left_it()
+    {
+        var setup = Showcase.Setup("showcase", Showcase.Build, frames: 3);
+        setup.Store.SetInt(WindowKeys.Width, 300);
+        setup.Store.SetInt(WindowKeys.Height, 500);
+        (int, int) size = default;
+        Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(null, null, false, null), _ => size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+        Assert.Equal((300, 500), size);
+
+        // The command line wins.
+        Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(200, 320, false, null), _ => size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+        Assert.Equal((200, 320), size);
+
+        setup.Store.SetInt(WindowKeys.Fullscreen, 1);
+        bool full = false;
+        Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(null, null, false, null), _ => full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)));
+        Assert.True(full);
+    }
+
     private sealed class Refusing : IStorePersistence
     {
         public void Save(IReadOnlyDictionary<string, StoreValue> values) => throw new IOException("No space left on device");

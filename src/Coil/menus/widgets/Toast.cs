@@ -29,8 +29,24 @@ public sealed class Toast : Component
         return what + " could not be opened. The log file coil.log says why.";
     }
 
-    /// <summary>What the player is told when neither a link's app nor its web page could be opened.</summary>
-    public static string CouldNotOpenLink(string uri) => "Nothing on this computer could open\n" + uri;
+    /// <summary>
+    /// What the player is told when neither a link's app nor its web page could be opened: in
+    /// words, by the kind of link, not its raw address (an app-store address means nothing to
+    /// someone at a computer).
+    /// </summary>
+    public static string CouldNotOpenLink(string uri)
+    {
+        int colon = uri.IndexOf(':', StringComparison.Ordinal);
+        string scheme = colon > 0 ? uri[..colon].ToLowerInvariant() : "";
+        string what = scheme switch
+        {
+            "market" => "the game's store page:\nit needs an app store, and none is set up.",
+            "fb" or "twitter" or "instagram" => "that social page:\nneither its app nor a web browser is set up.",
+            "http" or "https" => "that web page:\nno web browser is set up.",
+            _ => "that link:\nnothing is set up to open it.",
+        };
+        return "Nothing on this computer could open " + what;
+    }
 
     protected internal override void Start()
     {

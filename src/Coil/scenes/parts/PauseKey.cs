@@ -18,7 +18,11 @@ public sealed class PauseKey : Component
 
     protected internal override void Update()
     {
-        if (pauseControl == null || !engine.Input.GetKeyDown(Key.Escape)) return;
+        if (pauseControl == null) return;
+        // The Pause key (and a window that lost the focus) only ever pauses.
+        if (engine.Input.GetKeyDown(Key.Pause) && !Shown(pausePanel) && !Shown(winPanel) && !Shown(losePanel) && engine.TimeScale == 1)
+            pauseControl.pause();
+        if (!engine.Input.GetKeyDown(Key.Escape)) return;
         if (pausePanel != null && pausePanel.ActiveInHierarchy) pauseControl.play();
         else if (Shown(winPanel)) winPanel!.GetComponent<mainorrestlevel>()?.mainnnlevel2();
         else if (Shown(losePanel)) losePanel!.GetComponent<mainorrestlevel>()?.mainnnlevel2();
