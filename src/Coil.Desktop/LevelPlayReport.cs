@@ -73,6 +73,9 @@ internal static class LevelPlayReport
         return saa == 0 || sbb == 0 ? double.NaN : sab / Math.Sqrt(saa * sbb);
     }
 
+    /// <summary>A rank correlation as the report writes it; none when every share is the same.</summary>
+    private static string Correlation(double r) => double.IsNaN(r) ? "none (every share the same)" : r.ToString("0.00", CultureInfo.InvariantCulture);
+
     private static List<double> Ranks(List<double> values)
     {
         var order = Enumerable.Range(0, values.Count).OrderBy(i => values[i]).ToList();
@@ -123,11 +126,11 @@ internal static class LevelPlayReport
         var groups = new List<string>();
         for (int p = 0; p < players.Count; p++)
         {
-            var parts = new List<string> { string.Create(c, $"{RankCorrelation(players[p]):0.00} over all") };
+            var parts = new List<string> { Correlation(RankCorrelation(players[p])) + " over all" };
             for (int g = 1; g <= 3; g++)
             {
                 var within = players[p].Where(m => LevelFile.GroupOf(m.Level) == g).ToList();
-                if (within.Count >= 3 && within.Count < players[p].Count) parts.Add(string.Create(c, $"{RankCorrelation(within):0.00} in group {g}"));
+                if (within.Count >= 3 && within.Count < players[p].Count) parts.Add(Correlation(RankCorrelation(within)) + string.Create(c, $" in group {g}"));
             }
             int tries = players[p].Sum(static m => m.Trials.Count), wins = players[p].Sum(static m => m.Wins);
             groups.Add(string.Create(c, $"- **{names[p]}**: {wins} of {tries} tries won ({LevelPlay.Percent((double)wins / Math.Max(1, tries))}); rank correlation of the win share with the level number {string.Join(", ", parts)}."));

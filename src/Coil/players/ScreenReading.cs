@@ -22,7 +22,7 @@ internal sealed class ScreenReading
     public readonly List<Floor> Floors = new();
     public readonly List<TimeBomb> Bombs = new();
 
-    /// <summary>The vents of rising blocks: their blocks are their children while they rise.</summary>
+    /// <summary>What lets copies go during play (vents of rising blocks, posts letting balloons go): the copies are their children.</summary>
     public readonly List<GameObject> Vents = new();
 
     public readonly List<GameObject> Mice = new();
