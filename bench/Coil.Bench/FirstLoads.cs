@@ -26,7 +26,7 @@ internal static class FirstLoads
             {
                 case "--runs": runs = BenchArgs.Whole("--runs", Value(), 1); break;
                 case "--scene": scenes.Add(Value()); break;
-                case "--cpu": cpu = BenchArgs.Whole("--cpu", Value(), 0).ToString(System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--cpu": cpu = BenchArgs.Whole("--cpu", Value(), 0).ToString(CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
@@ -98,7 +98,7 @@ internal sealed record GameProgram
             if (File.Exists(shipped)) return new GameProgram(shipped);
             break;
         }
-        return new GameProgram(typeof(Coil.Desktop.Program).Assembly.Location);
+        return new GameProgram(typeof(Desktop.Program).Assembly.Location);
     }
 
     public ProcessStartInfo Start(params string[] options)

@@ -33,7 +33,7 @@ public class MenuFrameBench
         host.Run(120);
     }
 
-    private static void Build(Platform.Engine e)
+    private static void Build(Engine e)
     {
         var map = e.CreateObject("map").AddComponent<levels_menu>();
         for (int n = 1; n <= LevelKeys.LevelCount; n++)

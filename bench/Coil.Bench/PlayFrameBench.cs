@@ -39,7 +39,7 @@ public class PlayFrameBench
     [Benchmark]
     public void Frame() => host.Engine.Frame(HeadlessHost.DefaultFrameTime);
 
-    private static void Build(Coil.Platform.Engine e)
+    private static void Build(Engine e)
     {
         var canvas = e.CreateObject("canvas");
         canvas.AddComponent<Canvas>();

@@ -228,7 +228,7 @@ internal static class GameCommand
         {
             throw new UsageException($"cannot read the input script '{shown}': {Why(e)}");
         }
-        var script = ScriptedInput.ParseScript(System.Text.Encoding.UTF8.GetString(bytes), shown);
+        var script = ScriptedInput.ParseScript(Encoding.UTF8.GetString(bytes), shown);
         if (script.CutLine is { } cut)
             Console.Error.WriteLine($"coil: the recording '{shown}' was cut short in line {cut}; it is replayed to the line before");
         return script;

@@ -57,14 +57,14 @@ internal sealed record PlayerRun(HumanSettings Kind, int Assist)
         if (at < 0) return HumanSettings.Named(name) is { } kind ? new PlayerRun(kind, 100) : null;
         if (HumanSettings.Named(name[..at]) is not { } k || !name.EndsWith('%')) return null;
         return int.TryParse(name.AsSpan(at + 1, name.Length - at - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int speed)
-            && Array.IndexOf(Coil.Scenes.PlayAids.Speeds, speed) >= 0 ? new PlayerRun(k, speed) : null;
+            && Array.IndexOf(Scenes.PlayAids.Speeds, speed) >= 0 ? new PlayerRun(k, speed) : null;
     }
 
     /// <summary>A fresh store as this run starts a try or a game with: the assist set when it is on.</summary>
     public ProgressStore FreshStore()
     {
         var store = new ProgressStore();
-        if (Assist < 100) store.SetInt(Coil.Scenes.PlayAids.SpeedKey, Assist);
+        if (Assist < 100) store.SetInt(Scenes.PlayAids.SpeedKey, Assist);
         return store;
     }
 }
@@ -220,7 +220,8 @@ internal static class LevelPlay
             {
                 try { Work(queue, take); }
                 catch (Exception e) { failures.Enqueue(e.Message); }
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             thread.Start();
             threads.Add(thread);
         }

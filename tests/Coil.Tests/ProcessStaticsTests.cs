@@ -6,7 +6,7 @@ namespace Coil.Tests;
 
 public class ProcessStaticsTests
 {
-    private static readonly Assembly[] Game = [typeof(ProcessStatics).Assembly, typeof(Coil.Desktop.GameSetup).Assembly];
+    private static readonly Assembly[] Game = [typeof(ProcessStatics).Assembly, typeof(Desktop.GameSetup).Assembly];
 
     /// <summary>The static fields the game's own types declare (not the compiler's caches of lambdas).</summary>
     private static IEnumerable<FieldInfo> Statics(Assembly assembly) =>

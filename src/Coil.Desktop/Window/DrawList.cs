@@ -86,7 +86,7 @@ public sealed class DrawList
     }
 
     /// <summary>The frame around the button the keys' focus is on: its colour, thickness and gap, in pixels.</summary>
-    public static readonly Coil.Platform.Color FocusColor = Coil.Platform.Color.Hex(0xFFD54A);
+    public static readonly Color FocusColor = Color.Hex(0xFFD54A);
     public const float FocusThickness = 5;
     public const float FocusGap = 6;
 

@@ -170,10 +170,10 @@ public static partial class LevelMeasures
     {
         var faults = new List<string>();
         var data = new Dictionary<int, LevelData>();
-        for (int n = 1; n <= Coil.Levels.LevelKeys.LevelCount; n++) data[n] = load(n);
+        for (int n = 1; n <= Levels.LevelKeys.LevelCount; n++) data[n] = load(n);
         var asked = new HashSet<int>(levels);
-        for (int a = 1; a <= Coil.Levels.LevelKeys.LevelCount; a++)
-            for (int b = a + 1; b <= Coil.Levels.LevelKeys.LevelCount; b++)
+        for (int a = 1; a <= Levels.LevelKeys.LevelCount; a++)
+            for (int b = a + 1; b <= Levels.LevelKeys.LevelCount; b++)
             {
                 if (!asked.Contains(a) && !asked.Contains(b)) continue;
                 float share = PlatformShare(data[a], data[b]);

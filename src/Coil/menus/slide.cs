@@ -38,7 +38,13 @@ public sealed class slide : PageStrip
 
     private GameObject? PageObject(int n) => n switch
     {
-        1 => menusss1, 2 => menusss2, 3 => menusss3, 4 => menusss4, 5 => menusss5, 6 => menusss6, 7 => menusss7,
+        1 => menusss1,
+        2 => menusss2,
+        3 => menusss3,
+        4 => menusss4,
+        5 => menusss5,
+        6 => menusss6,
+        7 => menusss7,
         _ => null,
     };
 }

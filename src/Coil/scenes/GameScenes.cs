@@ -8,7 +8,7 @@ public static class GameScenes
 {
     public const string Splash = "splash";
     public const string Demo = "demo";
-    public const string MainLevel = Levels.LevelKeys.MapScene;
+    public const string MainLevel = LevelKeys.MapScene;
 
     public static SceneCatalog Create()
     {
@@ -40,7 +40,7 @@ public static class GameScenes
     {
         load ??= LevelFile.Load;
         int broken = 0;
-        for (int n = 1; n <= Levels.LevelKeys.LevelCount; n++)
+        for (int n = 1; n <= LevelKeys.LevelCount; n++)
         {
             try { load(n); }
             catch (LevelFileException e)

@@ -73,12 +73,12 @@ public static class HudBuilder
         var canvas = Kit.Canvas(e);
         var ui = canvas.AddComponent<UIManager>();
         // Under everything of the HUD: the red flash of a loss.
-        var flash = Kit.Panel(e, "hurt flash", canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Bad.WithAlpha(0.38f), catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
+        var flash = Kit.Panel(e, "hurt flash", canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Bad.WithAlpha(0.38f), catchesClicks: false, sprite: Sprite.Box);
         // The HUD strip: opaque, so that nothing of the tower shows behind the numbers or the
         // level's title, which sits on the strip's lower band.
         float hud = LevelBuilder.HudHeight;
-        var strip = Kit.Panel(e, "hud", canvas, new Vector2(Kit.Width / 2, Kit.Height - hud / 2), new Vector2(Kit.Width, hud), Palette.PanelDark, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
-        Kit.Panel(e, "hud band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 128), new Vector2(Kit.Width, 44), Palette.Night, catchesClicks: false, sprite: Coil.Platform.Sprite.Box);
+        var strip = Kit.Panel(e, "hud", canvas, new Vector2(Kit.Width / 2, Kit.Height - hud / 2), new Vector2(Kit.Width, hud), Palette.PanelDark, catchesClicks: false, sprite: Sprite.Box);
+        Kit.Panel(e, "hud band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 128), new Vector2(Kit.Width, 44), Palette.Night, catchesClicks: false, sprite: Sprite.Box);
         var heartIcon = Art.Heart(e, canvas, "heart icon", new Vector2(44, Kit.Height - 55), 44, Palette.Bad);
         ui.heart_text = Kit.Text(e, "heart_text", canvas, new Vector2(120, Kit.Height - 55), "20", 44, Palette.Text, width: 110);
         Kit.Text(e, "score caption", canvas, new Vector2(320, Kit.Height - 30), "SCORE", 20, Palette.Muted, width: 220);
@@ -149,7 +149,7 @@ public static class HudBuilder
         var e = kit.Engine;
         if (line.Name == "sidecolor")
         {
-            var band = Kit.Panel(e, "sidecolor band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 112), new Vector2(Kit.Width, 6), Palette.Accent, false, Coil.Platform.Sprite.Box);
+            var band = Kit.Panel(e, "sidecolor band", canvas, new Vector2(Kit.Width / 2, Kit.Height - 112), new Vector2(Kit.Width, 6), Palette.Accent, false, Sprite.Box);
             var c = band.gameObject.AddComponent<sidecolor>();
             // The colours the line names, else every scoring colour the level's platforms wear:
             // the band tells a player what the tower holds.
@@ -163,7 +163,7 @@ public static class HudBuilder
         else
         {
             // At the right end of the title strip, clear of the hearts: it whitens as the minutes in the level go by.
-            var badge = Kit.Panel(e, "colorimage badge", strip.gameObject, new Vector2(Kit.Width / 2 - 40, 0), new Vector2(30, 30), Palette.Violet, false, Coil.Platform.Sprite.Circle);
+            var badge = Kit.Panel(e, "colorimage badge", strip.gameObject, new Vector2(Kit.Width / 2 - 40, 0), new Vector2(30, 30), Palette.Violet, false, Sprite.Circle);
             badge.gameObject.AddComponent<colorimage>().duration = 5;
         }
     }
@@ -278,7 +278,7 @@ public static class EndPanelBuilder
     private static GameObject Panel(LevelKit kit, GameObject canvas, string name, string title, Color accent, string prefix, string sound, float height)
     {
         var e = kit.Engine;
-        var shade = Kit.Panel(e, name, canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Shade, sprite: Coil.Platform.Sprite.Box);
+        var shade = Kit.Panel(e, name, canvas, new Vector2(Kit.Width / 2, Kit.Height / 2), new Vector2(Kit.Width, Kit.Height), Palette.Shade, sprite: Sprite.Box);
         var o = shade.gameObject;
         Kit.Panel(e, name + " card", o, Vector2.Zero, new Vector2(600, height), Palette.Panel);
         Kit.Text(e, name + " title", o, new Vector2(0, height / 2 - 64), title, 54, accent);

@@ -62,7 +62,7 @@ public sealed class LevelKit(Engine e, LevelData data, int level)
     public GameObject? Home { get; set; }
 
     /// <summary>The level's bombs, as their lines are built (the assist lengthens their fuses).</summary>
-    public List<Coil.Actors.TimeBomb> Bombs { get; } = new();
+    public List<TimeBomb> Bombs { get; } = new();
 
     /// <summary>The six place markers, made with the snake, placed by the place lines.</summary>
     public List<GameObject> Markers { get; } = new();

@@ -112,7 +112,7 @@ public static class LevelScenery
                 Part(e, o, LevelArt.Disc, Vector2.Zero, new Vector2(1.3f, 1.3f), dim);
                 for (int i = 0; i < 4; i++) Part(e, o, LevelArt.Bar, Vector2.Zero, new Vector2(1.6f, 0.26f), dim, i * 45);
                 Part(e, o, LevelArt.Disc, Vector2.Zero, new Vector2(0.45f, 0.45f), Color.Lerp(look.SkyFoot, look.SkyTop, 0.5f));
-                o.AddComponent<Coil.Actors.rotaratecs>().turn = 12;
+                o.AddComponent<Actors.rotaratecs>().turn = 12;
                 break;
             case "chain":
                 for (int i = 0; i < 5; i++)

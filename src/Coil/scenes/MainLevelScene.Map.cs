@@ -288,6 +288,11 @@ internal sealed partial class MainLevelBuilder
     /// <summary>A strip's handler of one page.</summary>
     private static Action Handler(PageStrip s, int page) => page switch
     {
-        1 => s.page1, 2 => s.page2, 3 => s.page3, 4 => s.page4, 5 => s.page5, _ => s.page6,
+        1 => s.page1,
+        2 => s.page2,
+        3 => s.page3,
+        4 => s.page4,
+        5 => s.page5,
+        _ => s.page6,
     };
 }

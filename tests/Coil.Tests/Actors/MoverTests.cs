@@ -65,7 +65,7 @@ public class MoverTests
         }
         Assert.Equal(6, draws.Count);
         Assert.Empty(host.Named("bullet"));
-        Assert.True(Coil.Platform.Engine.HasPendingSteps(spawner.gameObject));
+        Assert.True(Platform.Engine.HasPendingSteps(spawner.gameObject));
 
         host.Engine.TimeScale = 1;
         host.Run(1);

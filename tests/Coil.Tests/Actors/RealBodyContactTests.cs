@@ -14,7 +14,7 @@ namespace Coil.Tests.Actors;
 public class RealBodyContactTests
 {
     /// <summary>A snake ball at (0, 2) carrying the snake's scoring and eating components.</summary>
-    private static GameObject Snake(Coil.Platform.Engine e)
+    private static GameObject Snake(Platform.Engine e)
     {
         var snake = PhysicsScene.Ball(e, "snake", new Vector2(0, 2), 0.3f, setup: b => b.restitution = 0.6f);
         snake.Tag = "sna";

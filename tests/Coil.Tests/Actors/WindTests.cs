@@ -122,8 +122,8 @@ public class WindTests
         var (host, s) = Level(women: 2);
         audiobutton.Button7 = true;
         int frames = 0;
-        while (!Coil.Platform.Engine.HasPendingSteps(s.Wind.gameObject) && frames++ < 10000) host.Run(1);
-        Assert.True(Coil.Platform.Engine.HasPendingSteps(s.Wind.gameObject));
+        while (!Platform.Engine.HasPendingSteps(s.Wind.gameObject) && frames++ < 10000) host.Run(1);
+        Assert.True(Platform.Engine.HasPendingSteps(s.Wind.gameObject));
 
         host.Input.TouchDown(10, 10);
         host.Run(1);
@@ -149,7 +149,7 @@ public class WindTests
         Assert.InRange(draws.Min(), 0, 5);
         Assert.InRange(draws.Max(), 325, 329);
         Assert.Empty(Copies(host, s, "bird"));
-        Assert.True(Coil.Platform.Engine.HasPendingSteps(s.Wind.gameObject));
+        Assert.True(Platform.Engine.HasPendingSteps(s.Wind.gameObject));
 
         host.Input.TouchDown(10, 10);
         host.Run(1);

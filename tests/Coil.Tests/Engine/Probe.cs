@@ -45,7 +45,7 @@ public static class Scenes
         return new HeadlessHost(scenes, seed: seed).Load(name);
     }
 
-    public static Probe Probe(this Coil.Platform.Engine e, string name, Journal journal, GameObject? parent = null)
+    public static Probe Probe(this Platform.Engine e, string name, Journal journal, GameObject? parent = null)
     {
         var o = e.CreateObject(name, parent);
         var p = o.AddComponent<Probe>();

@@ -83,7 +83,7 @@ public class SceneLoadTests
     /// <summary>Two scenes with one button each, both under the point (360, 640).</summary>
     private static HeadlessHost TwoButtons()
     {
-        static void Button(Coil.Platform.Engine e, string name)
+        static void Button(Platform.Engine e, string name)
         {
             var canvas = e.CreateObject("canvas");
             canvas.AddComponent<Canvas>();

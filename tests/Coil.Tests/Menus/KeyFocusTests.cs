@@ -11,7 +11,7 @@ public class KeyFocusTests
     /// disabled, and a dialog (hidden until "open" is pressed) that covers them all with two
     /// buttons of its own.
     /// </summary>
-    private static (HeadlessHost Host, List<string> Pressed) Fixture(Action<Coil.Platform.Engine>? more = null)
+    private static (HeadlessHost Host, List<string> Pressed) Fixture(Action<Platform.Engine>? more = null)
     {
         var pressed = new List<string>();
         var scenes = new SceneCatalog();

@@ -9,7 +9,7 @@ public class JointTests
     private const float Half = 0.25f;
 
     /// <summary>A horizontal chain of segments 0.5 long, each pinned to the one before; the first to a world point.</summary>
-    private static List<GameObject> Chain(Coil.Platform.Engine e, int count, Vector2 start, GameObject? parent = null)
+    private static List<GameObject> Chain(Platform.Engine e, int count, Vector2 start, GameObject? parent = null)
     {
         var segments = new List<GameObject>();
         for (int i = 0; i < count; i++)

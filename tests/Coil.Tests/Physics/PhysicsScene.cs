@@ -6,7 +6,7 @@ namespace Coil.Tests.Physics;
 /// <summary>Small physics scenes for tests: a headless host with real Aether bodies.</summary>
 internal static class PhysicsScene
 {
-    public static HeadlessHost Run(Action<Coil.Platform.Engine> build, out AetherPhysics physics)
+    public static HeadlessHost Run(Action<Platform.Engine> build, out AetherPhysics physics)
     {
         var scenes = new SceneCatalog();
         scenes.Add("physics", e => build(e));
@@ -14,13 +14,13 @@ internal static class PhysicsScene
         return new HeadlessHost(scenes, physics: physics).Load("physics");
     }
 
-    public static GameObject Box(Coil.Platform.Engine e, string name, Vector2 at, Vector2 size, BodyKind kind = BodyKind.Static,
+    public static GameObject Box(Platform.Engine e, string name, Vector2 at, Vector2 size, BodyKind kind = BodyKind.Static,
         Action<Body2D>? setup = null) => Body(e, name, at, kind, Shape2D.Box(size.X, size.Y), setup);
 
-    public static GameObject Ball(Coil.Platform.Engine e, string name, Vector2 at, float radius = 0.25f, BodyKind kind = BodyKind.Dynamic,
+    public static GameObject Ball(Platform.Engine e, string name, Vector2 at, float radius = 0.25f, BodyKind kind = BodyKind.Dynamic,
         Action<Body2D>? setup = null) => Body(e, name, at, kind, Shape2D.Circle(radius), setup);
 
-    public static GameObject Body(Coil.Platform.Engine e, string name, Vector2 at, BodyKind kind, Shape2D shape, Action<Body2D>? setup = null)
+    public static GameObject Body(Platform.Engine e, string name, Vector2 at, BodyKind kind, Shape2D shape, Action<Body2D>? setup = null)
     {
         var o = e.CreateObject(name);
         o.Transform.Position = new Vector3(at, 0);
@@ -33,7 +33,7 @@ internal static class PhysicsScene
     }
 
     /// <summary>A flat floor whose top is at y = 0.</summary>
-    public static GameObject Floor(Coil.Platform.Engine e, string name = "floor") => Box(e, name, new Vector2(0, -0.5f), new Vector2(20, 1));
+    public static GameObject Floor(Platform.Engine e, string name = "floor") => Box(e, name, new Vector2(0, -0.5f), new Vector2(20, 1));
 
     public static ContactRecorder Contacts(this GameObject o) => o.GetComponent<ContactRecorder>()!;
 

@@ -7,7 +7,7 @@ namespace Coil.Tests.Physics;
 public class RestingTests
 {
     /// <summary>A sliding platform with no contact handler of its own, so that it may rest.</summary>
-    private static GameObject Platform(Coil.Platform.Engine e, string name, Vector2 at)
+    private static GameObject Platform(Platform.Engine e, string name, Vector2 at)
     {
         var o = e.CreateObject(name);
         o.Transform.Position = new Vector3(at, 0);
@@ -135,7 +135,7 @@ public class UnheardRestingTests
         }
     }
 
-    private static GameObject Sensor(Coil.Platform.Engine e, string name, string tag, Vector2 at, BodyKind kind)
+    private static GameObject Sensor(Platform.Engine e, string name, string tag, Vector2 at, BodyKind kind)
     {
         var o = e.CreateObject(name);
         o.Tag = tag;

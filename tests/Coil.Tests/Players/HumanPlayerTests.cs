@@ -93,8 +93,14 @@ public class HumanPlayerTests
         // The same player with a hand and eyes far quicker than a person's.
         var quick = HumanSettings.Ordinary with
         {
-            ReactionSeconds = 0.02f, BombNoticeSeconds = 0, BombNoticeSpread = 0, MouseMoveSeconds = 0.02f,
-            ClickHoldSeconds = 0.02f, BombLapseChance = 0, ClickNoisePixels = 0, BombRetrySeconds = 0.1f,
+            ReactionSeconds = 0.02f,
+            BombNoticeSeconds = 0,
+            BombNoticeSpread = 0,
+            MouseMoveSeconds = 0.02f,
+            ClickHoldSeconds = 0.02f,
+            BombLapseChance = 0,
+            ClickNoisePixels = 0,
+            BombRetrySeconds = 0.1f,
         };
         var data = LevelFile.Parse(Minefield, "fixture");
         for (int seed = 1; seed <= 3; seed++)
@@ -104,7 +110,7 @@ public class HumanPlayerTests
                 var run = new LevelRun(1, seed: seed, data: data);
                 run.Host.Input.Then = new HumanPlayer(seed, settings) { Engine = run.Engine, ReplayAfterLoss = false };
                 run.RunUntilEnd(20 * 60);
-                Assert.True(run.Lost == loses, $"seed {seed}, {(loses ? "a person" : "a quick hand")}: {Coil.Play.UIManager.heart} hearts left");
+                Assert.True(run.Lost == loses, $"seed {seed}, {(loses ? "a person" : "a quick hand")}: {UIManager.heart} hearts left");
             }
         }
     }

@@ -97,7 +97,7 @@ public sealed class Monkey(int seed)
         }
     }
 
-    private static Vector2? ScreenPoint(Coil.Platform.Engine engine, GameObject target)
+    private static Vector2? ScreenPoint(Platform.Engine engine, GameObject target)
     {
         // An interface button sits at its screen position; a world object is seen through the camera.
         if (target.GetComponent<Widget>() != null || target.GetComponent<Button>() != null && target.GetComponent<Clickable>() == null)

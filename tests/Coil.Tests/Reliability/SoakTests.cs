@@ -90,7 +90,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
     }
 
-    private static bool Clickable(Coil.Platform.Engine engine, string name)
+    private static bool Clickable(Platform.Engine engine, string name)
     {
         var o = engine.Find(name);
         return o != null && o.ActiveInHierarchy && o.GetComponent<Button>() is { interactable: true };

@@ -37,7 +37,7 @@ public class BonusTests
         Assert.Equal(Coil.Menus.GiftPanel.ShortText(399999), host.TextOf("gift_note"));
         // A glyph is about 0.55 of the size wide: every line of the note fits the panel's width
         // at the note's own size, so it is never squeezed small.
-        var note = host.Get<Coil.Platform.Label>("gift_note");
+        var note = host.Get<Label>("gift_note");
         Assert.All(note.Text.Split('\n'), line => Assert.True(line.Length * note.fontSize * 0.55f <= note.size.X, line));
         Assert.DoesNotContain(RefillView.UnlockSound, host.Audio.Played);
 

@@ -158,14 +158,14 @@ public class LevelTests
     public void A_headless_run_that_meets_a_scene_it_cannot_build_stops_and_fails_with_the_message()
     {
         LevelRun.ResetStatics();
-        var setup = new Coil.Desktop.GameSetup(WithBrokenLevel9(), new ProgressStore(), new Log(), Seed: 1, StartScene: LevelKeys.Level(9),
+        var setup = new Desktop.GameSetup(WithBrokenLevel9(), new ProgressStore(), new Log(), Seed: 1, StartScene: LevelKeys.Level(9),
             FrameTime: 1f / 60, Frames: 600, Script: [], CreatePhysics: () => new AetherPhysics(), Os: new RecordingOs(), Autopilot: false);
         var error = new StringWriter();
         var before = Console.Error;
         Console.SetError(error);
         long frames = 0;
         int exit;
-        try { exit = Coil.Desktop.HeadlessRunner.Run(setup, e => frames = e.FrameCount); }
+        try { exit = Desktop.HeadlessRunner.Run(setup, e => frames = e.FrameCount); }
         finally { Console.SetError(before); }
 
         Assert.Equal(1, exit);

@@ -14,7 +14,7 @@ public class SplashTests
         Assert.Equal(splashmahvi.LoadingText, host.TextOf("loadingText"));
         Assert.Equal(Coil.Menus.MenuMusic.MenuTrack, host.Audio.Music);
 
-        var label = host.Get<Coil.Platform.Label>("loadingText");
+        var label = host.Get<Platform.Label>("loadingText");
         host.RunSeconds(1);
         float bright = label.color.a;
         host.RunSeconds(0.9f);
@@ -28,8 +28,8 @@ public class SplashTests
     public void Loading_and_the_hint_never_show_over_each_other()
     {
         var host = MenuHost.Start(GameScenes.Splash).Run(1);
-        var loading = host.Get<Coil.Platform.Label>("loadingText");
-        var hint = host.Get<Coil.Platform.Label>("skip hint");
+        var loading = host.Get<Platform.Label>("loadingText");
+        var hint = host.Get<Platform.Label>("skip hint");
         bool hintSeen = false;
         for (int frame = 0; frame < 170; frame++)
         {

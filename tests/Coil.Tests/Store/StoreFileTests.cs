@@ -141,11 +141,11 @@ public sealed class StoreFileTests : IDisposable
     {
         var store = Open();
         store.SavesInBackground = false; // every save the clock asks for is made, none skipped while another runs
-        var setup = new Coil.Desktop.GameSetup(Scene(s => s.Score = frame => frame), store, log, 1, "level",
+        var setup = new Desktop.GameSetup(Scene(s => s.Score = frame => frame), store, log, 1, "level",
             FrameTime: 0.02f, Frames: 3000, Script: [], CreatePhysics: () => new NoPhysics(), Os: new RecordingOs(), Autopilot: false);
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
-        Assert.Equal(0, Coil.Desktop.HeadlessRunner.Run(setup));
+        Assert.Equal(0, Desktop.HeadlessRunner.Run(setup));
 
         // 60 seconds of play went by in far less real time: a save at the start, one a real second, one at the end.
         double seconds = clock.Elapsed.TotalSeconds;

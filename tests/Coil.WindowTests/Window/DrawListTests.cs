@@ -14,17 +14,17 @@ public class DrawListTests
         return new HeadlessHost(scenes).Load("test");
     }
 
-    private static SpriteRenderer Sprite(Coil.Platform.Engine e, string name, Vector2 at, int order = 0, GameObject? parent = null)
+    private static SpriteRenderer Sprite(Engine e, string name, Vector2 at, int order = 0, GameObject? parent = null)
     {
         var o = e.CreateObject(name, parent);
         o.Transform.Position = new Vector3(at, 0);
         var r = o.AddComponent<SpriteRenderer>();
-        r.sprite = Coil.Platform.Sprite.Box;
+        r.sprite = Platform.Sprite.Box;
         r.sortingOrder = order;
         return r;
     }
 
-    private static UIImage Image(Coil.Platform.Engine e, string name, GameObject parent, Vector2 at)
+    private static UIImage Image(Engine e, string name, GameObject parent, Vector2 at)
     {
         var o = e.CreateObject(name, parent);
         o.Transform.LocalPosition = new Vector3(at, 0);

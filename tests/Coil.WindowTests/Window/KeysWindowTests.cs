@@ -120,7 +120,7 @@ public sealed class KeysWindowTests : IDisposable
         {
             using var second = Xdo.StartWindow("--data-dir", data);
             string w = Xdo.WindowOf(second);
-            Assert.Equal(Coil.Desktop.WindowHost.AlreadyRunningTitle, Xdo.Run("getwindowname", w));
+            Assert.Equal(Desktop.WindowHost.AlreadyRunningTitle, Xdo.Run("getwindowname", w));
             Xdo.Sleep(0.5);
             Xdo.Tap(w, "Return");
             Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(30)));

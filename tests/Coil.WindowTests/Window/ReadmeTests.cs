@@ -83,7 +83,10 @@ public class ReadmeTests
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = folder,
         };
         info.ArgumentList.Add(Program());
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -135,7 +138,7 @@ public class ReadmeTests
                 {
                     // The window as the command opens it, on a display if there is one; else the
                     // same run without it, which is what the window does frame by frame.
-                    if (!Coil.Desktop.WindowHost.HasDisplay()) args.Insert(0, "--headless");
+                    if (!Desktop.WindowHost.HasDisplay()) args.Insert(0, "--headless");
                     if (!args.Contains("--input")) args.AddRange(["--frames", "60"]);
                 }
                 if (!args.Contains("--data-dir")) args.AddRange(["--data-dir", Fresh(work)]);

@@ -9,7 +9,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 {
     public XdotoolFactAttribute()
     {
-        if (!Coil.Desktop.WindowHost.HasDisplay()) Skip = "needs a display: DISPLAY and WAYLAND_DISPLAY are unset (run under xvfb-run -a)";
+        if (!Desktop.WindowHost.HasDisplay()) Skip = "needs a display: DISPLAY and WAYLAND_DISPLAY are unset (run under xvfb-run -a)";
         else if (!Xdo.Available) Skip = "needs xdotool to press keys and the mouse in the window";
     }
 }

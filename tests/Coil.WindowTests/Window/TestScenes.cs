@@ -28,19 +28,19 @@ public static class Showcase
     /// circle up-left, a yellow triangle on top of a hidden-behind box; a canvas with a blue
     /// panel at (100, 100) from the bottom-left and a white label near the top.
     /// </summary>
-    public static void Build(Coil.Platform.Engine e) => Build(e, imagePath: null);
+    public static void Build(Engine e) => Build(e, imagePath: null);
 
     /// <summary>With an image file: it is shown at (-3, -6), 2 x 1 units.</summary>
-    public static void Build(Coil.Platform.Engine e, string? imagePath)
+    public static void Build(Engine e, string? imagePath)
     {
         var camera = e.CreateObject("camera").AddComponent<Camera>();
         camera.backgroundColor = Background;
 
-        Sprite(e, "box", Coil.Platform.Sprite.Box, Vector2.Zero, new Vector2(2, 2), Red, 0);
-        Sprite(e, "ball", Coil.Platform.Sprite.Circle, new Vector2(-2.5f, 4), new Vector2(1.5f, 1.5f), Green, 0);
+        Sprite(e, "box", Platform.Sprite.Box, Vector2.Zero, new Vector2(2, 2), Red, 0);
+        Sprite(e, "ball", Platform.Sprite.Circle, new Vector2(-2.5f, 4), new Vector2(1.5f, 1.5f), Green, 0);
         // Drawn first in creation order but sorted on top of the box made after it.
         Sprite(e, "peak", new Sprite("peak", SpriteShape.Triangle), new Vector2(2.5f, -4), new Vector2(2, 2), Yellow, 5);
-        Sprite(e, "under", Coil.Platform.Sprite.Box, new Vector2(2.5f, -4), new Vector2(2, 2), Red, 1);
+        Sprite(e, "under", Platform.Sprite.Box, new Vector2(2.5f, -4), new Vector2(2, 2), Red, 1);
 
         if (imagePath != null)
             Sprite(e, "picture", new Sprite("picture", SpriteShape.Image, imagePath), new Vector2(-3, -6), new Vector2(2, 1), Color.White, 0);
@@ -50,7 +50,7 @@ public static class Showcase
         var panel = e.CreateObject("panel", canvas);
         panel.Transform.LocalPosition = new Vector3(100, 100, 0);
         var image = panel.AddComponent<UIImage>();
-        image.sprite = Coil.Platform.Sprite.Rounded;
+        image.sprite = Platform.Sprite.Rounded;
         image.size = new Vector2(120, 120);
         image.color = Panel;
 
@@ -63,7 +63,7 @@ public static class Showcase
         label.color = Color.White;
     }
 
-    private static void Sprite(Coil.Platform.Engine e, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
+    private static void Sprite(Engine e, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
     {
         var o = e.CreateObject(name);
         o.Transform.Position = new Vector3(at, 0);

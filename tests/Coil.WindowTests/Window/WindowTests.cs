@@ -36,8 +36,8 @@ public class WindowTests
         AssertNear(Showcase.Yellow, At(560, 320));       // triangle sorted over the box made after it
         AssertNear(Showcase.Yellow, At(560, 380));       // ... pointing up: its apex half
         AssertNear(Showcase.Red, At(560 - 70, 380));     // ... beside the apex the box beneath shows
-        AssertNear(Coil.Platform.Color.Hex(0xFF00FF), At(80, 160));    // the image file: its left half ...
-        AssertNear(Coil.Platform.Color.Hex(0x00FFFF), At(160, 160));   // ... and its right half
+        AssertNear(Platform.Color.Hex(0xFF00FF), At(80, 160));    // the image file: its left half ...
+        AssertNear(Platform.Color.Hex(0x00FFFF), At(160, 160));   // ... and its right half
         AssertNear(Showcase.Panel, At(100, 100));        // the canvas panel, placed from the bottom-left
         AssertNear(Showcase.Background, At(100 - 59, 100 - 59)); // its rounded corner
 
@@ -61,7 +61,7 @@ public class WindowTests
         var recording = new DrawRecording();
         byte[]? drawn = null, replayed = null;
         var setup = Showcase.Setup("showcase", Showcase.Build, frames: 3);
-        void Record(Coil.Platform.Engine e)
+        void Record(Engine e)
         {
             var renderer = (RaylibRenderer)e.Renderer;
             renderer.RecordNextFrame(recording);
@@ -97,7 +97,7 @@ public class WindowTests
     [DisplayFact]
     public void Stats_in_the_window_print_their_lines_with_the_frames_shown()
     {
-        using var cli = new Coil.Tests.CommandLine.Cli();
+        using var cli = new CommandLine.Cli();
 
         var run = cli.Run("--scene", "demo", "--frames", "30", "--window", "180x320", "--stats");
 
@@ -125,7 +125,7 @@ public class WindowTests
     public void Frames_in_the_window_allocate_nothing_once_running()
     {
         AllocationMeter? meter = null;
-        void Build(Coil.Platform.Engine e)
+        void Build(Engine e)
         {
             Showcase.Build(e);
             e.Find("title")!.GetComponent<Label>()!.SetNumber(1.5f);
@@ -158,7 +158,7 @@ public class WindowTests
             stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        public void DeliverContacts(Coil.Platform.Engine engine) => inner.DeliverContacts(engine);
+        public void DeliverContacts(Engine engine) => inner.DeliverContacts(engine);
 
         public GameObject? ObjectAt(Vector2 worldPoint) => inner.ObjectAt(worldPoint);
     }
@@ -180,7 +180,7 @@ public class WindowTests
                 start = GC.GetAllocatedBytesForCurrentThread();
                 stepsAtStart = physics!.stepBytes;
             }
-            if (engine.FrameCount == 30 || engine.FrameCount == hurtAt) Coil.Play.UIManager.heart -= 1;
+            if (engine.FrameCount == 30 || engine.FrameCount == hurtAt) Play.UIManager.heart -= 1;
             if (engine.FrameCount == to) allocated = GC.GetAllocatedBytesForCurrentThread() - start - (physics!.stepBytes - stepsAtStart);
         }
     }
@@ -191,16 +191,16 @@ public class WindowTests
         ProcessStatics.Reset();
         LevelMeter? meter = null;
         var physics = new StepMeter(new AetherPhysics());
-        var scenes = Coil.Scenes.GameScenes.Create();
-        var level = Coil.Levels.LevelKeys.Level(1);
-        var build = Coil.Scenes.LevelBuilder.For(1);
+        var scenes = Scenes.GameScenes.Create();
+        var level = Levels.LevelKeys.Level(1);
+        var build = Scenes.LevelBuilder.For(1);
         scenes.Add(level, e =>
         {
             build(e);
             // The idle snake's notes are copies made at random moments: making a thing in play
             // allocates it, which is not the frame's own cost.
             foreach (var o in e.CurrentScene.Objects)
-                if (o.GetComponent<Coil.Actors.audiobutton>() is { } notes) notes.singing = null;
+                if (o.GetComponent<Actors.audiobutton>() is { } notes) notes.singing = null;
             meter = e.CreateObject("meter").AddComponent<LevelMeter>();
             meter.physics = physics;
         });
@@ -210,14 +210,14 @@ public class WindowTests
 
         Assert.Equal(0, WindowHost.Run(setup, new WindowOptions(180, 320, false, null)));
         Assert.Equal(0, meter!.allocated);
-        Assert.Equal(18, Coil.Play.UIManager.heart);
+        Assert.Equal(18, Play.UIManager.heart);
     }
 
     [DisplayFact]
     public void A_scripted_click_in_the_window_reaches_the_button_under_it()
     {
         int clicks = 0;
-        void Build(Coil.Platform.Engine e)
+        void Build(Engine e)
         {
             e.CreateObject("camera").AddComponent<Camera>();
             var canvas = e.CreateObject("canvas");
@@ -276,7 +276,7 @@ public class WindowTests
         Assert.Equal(1, exit);
         Assert.Contains("could not be saved", error.ToString());
         var pixels = ReadPng(path, out int width, out int height);
-        var banner = pixels[(int)Coil.Desktop.Window.SaveBanner.CentreFromTop * width + width / 2];
+        var banner = pixels[(int)SaveBanner.CentreFromTop * width + width / 2];
         Assert.True(banner.R > 150 && banner.G < 80 && banner.B < 80, $"no red banner: ({banner.R}, {banner.G}, {banner.B})");
     }
 
@@ -355,9 +355,9 @@ public class WindowTests
         Raylib.UnloadImage(image);
     }
 
-    private static void AssertNear(Coil.Platform.Color expected, RColor actual, int tolerance = 6)
+    private static void AssertNear(Platform.Color expected, RColor actual, int tolerance = 6)
     {
-        var e = Coil.Desktop.Window.DrawList.ToRaylib(expected, 1);
+        var e = DrawList.ToRaylib(expected, 1);
         bool near = Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance;
         Assert.True(near, $"expected about ({e.R}, {e.G}, {e.B}), got ({actual.R}, {actual.G}, {actual.B})");
     }

@@ -28,7 +28,7 @@ public sealed class MapStars : Component
             int stars = Math.Clamp(store.GetInt(LevelKeys.Stars(n)), 0, LevelKeys.MostStars);
             if (stars == 0)
             {
-                stars = Math.Clamp(store.GetInt(Coil.Scenes.PlayAids.StarsKey(n, assisted: true)), 0, LevelKeys.MostStars);
+                stars = Math.Clamp(store.GetInt(Scenes.PlayAids.StarsKey(n, assisted: true)), 0, LevelKeys.MostStars);
                 if (stars > 0) label.color = AssistColour;
             }
             label.Text = Texts[stars];

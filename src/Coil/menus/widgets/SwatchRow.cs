@@ -3,7 +3,7 @@ using Coil.Platform;
 namespace Coil.Menus;
 
 /// <summary>
-/// Keeps the swatch row that <see cref="Coil.Menus.slideper"/> nudges inside its window: the
+/// Keeps the swatch row that <see cref="slideper"/> nudges inside its window: the
 /// nudge is one frame's step, so its length follows the frame time; the row is held between
 /// its first and last place and, once at rest, settled on a whole swatch. Swatches outside the
 /// window are hidden, and each arrow only shows while there is something on its side.

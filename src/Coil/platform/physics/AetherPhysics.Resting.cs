@@ -82,8 +82,8 @@ public sealed partial class AetherPhysics
             return;
         }
         float grow = reach + WakeMargin;
-        wakeArea.LowerBound -= new nkast.Aether.Physics2D.Common.Vector2(grow, grow);
-        wakeArea.UpperBound += new nkast.Aether.Physics2D.Common.Vector2(grow, grow);
+        wakeArea.LowerBound -= new PVector2(grow, grow);
+        wakeArea.UpperBound += new PVector2(grow, grow);
     }
 
     /// <summary>True when the kinematic body may sleep through this step: nothing could tell, and no dynamic body is near where it is or where its object is.</summary>
@@ -189,7 +189,7 @@ public sealed partial class AetherPhysics
         return false;
     }
 
-    private bool Near(nkast.Aether.Physics2D.Common.Vector2 p, float reach) =>
+    private bool Near(PVector2 p, float reach) =>
         !(p.X + reach < wakeArea.LowerBound.X || p.X - reach > wakeArea.UpperBound.X ||
           p.Y + reach < wakeArea.LowerBound.Y || p.Y - reach > wakeArea.UpperBound.Y) || !float.IsFinite(p.X) || !float.IsFinite(p.Y);
 

@@ -17,7 +17,7 @@ public sealed class BombPulse : Component
     /// <summary>The spikes round the shell, pushed out while awake.</summary>
     public Transform[] spikes = Array.Empty<Transform>();
     public SpriteRenderer? rim;
-    public Coil.Actors.TimeBomb? bomb;
+    public Actors.TimeBomb? bomb;
     public Color awake = Color.White, asleep = Color.White;
 
     private Vector3 baseScale = Vector3.One;
@@ -50,7 +50,7 @@ public sealed class BombPulse : Component
 /// <summary>A bomb's bright rim, which goes grey once the bomb is defused: what is left is no longer a danger.</summary>
 public sealed class BombRim : Component
 {
-    public Coil.Actors.TimeBomb? bomb;
+    public Actors.TimeBomb? bomb;
     public SpriteRenderer? rim;
 
     protected internal override void Update()
