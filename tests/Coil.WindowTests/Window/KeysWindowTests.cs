@@ -39,7 +39,8 @@ public sealed class KeysWindowTests : IDisposable
     public void Key_taps_shorter_than_a_frame_are_not_lost()
     {
         string record = Path.Combine(folder, "taps.rec");
-        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "600", "--record", record,
+        // 15 s of real frames: the ten taps below take about 8, with room for a busy machine.
+        using var game = Xdo.StartWindow("--scene", "demo", "--window", "180x320", "--frames", "900", "--record", record,
             "--data-dir", Path.Combine(folder, "data"));
         string w = Xdo.WindowOf(game);
         Xdo.Sleep(1);

@@ -88,8 +88,9 @@ public sealed class RecordingWindowTests : IDisposable
     {
         Directory.CreateDirectory(In("played"));
         Directory.CreateDirectory(In("replayed"));
-        // The window is half the virtual screen: a window pixel is two virtual ones.
-        using (var game = Xdo.StartWindow("--scene", "level1", "--window", "360x640", "--frames", "600", "--record", In("run.rec"),
+        // The window is half the virtual screen: a window pixel is two virtual ones. The run ends
+        // by its frame count: 20 s of real frames leave the input below room on a busy machine.
+        using (var game = Xdo.StartWindow("--scene", "level1", "--window", "360x640", "--frames", "1200", "--record", In("run.rec"),
             "--dump", In("played.json"), "--data-dir", In("played")))
         {
             string w = Xdo.WindowOf(game);
