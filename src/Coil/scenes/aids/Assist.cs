@@ -103,11 +103,12 @@ public static class PlayAids
 }
 
 /// <summary>
-/// The assist on the main menu's assist panel: its two buttons step the speed and switch the
-/// longer fuses, and their captions say what is chosen.
+/// The assist's two buttons, wherever they stand: one steps the game speed, one switches the
+/// longer fuses; the next frame serves them and shows what is chosen.
 /// </summary>
-public sealed class AssistMenu : Component
+public abstract class AssistButtons : Component
 {
+    /// <summary>The captions of the two buttons; set by the scene.</summary>
     public Label? speedCaption;
     public Label? fusesCaption;
 
@@ -120,8 +121,6 @@ public sealed class AssistMenu : Component
     /// <summary>Button: longer fuses on or off.</summary>
     public void fuses() => fusesRequested = true;
 
-    protected internal override void Start() => Show();
-
     protected internal override void Update()
     {
         if (!speedRequested && !fusesRequested) return;
@@ -131,7 +130,18 @@ public sealed class AssistMenu : Component
         Show();
     }
 
-    private void Show()
+    /// <summary>Shows (and, in a level, puts in force) the assist as the store now holds it.</summary>
+    protected abstract void Show();
+}
+
+/// <summary>
+/// The assist on the main menu's assist panel: its captions say what is chosen.
+/// </summary>
+public sealed class AssistMenu : AssistButtons
+{
+    protected internal override void Start() => Show();
+
+    protected override void Show()
     {
         speedCaption?.Text = PlayAids.SpeedCaption(engine.Store);
         fusesCaption?.Text = PlayAids.FusesCaption(engine.Store);
@@ -144,7 +154,7 @@ public sealed class AssistMenu : Component
 /// mark while the assist is on, and remembers whether it was on at any moment of this try:
 /// such a try's win is kept apart.
 /// </summary>
-public sealed class AssistControl : Component
+public sealed class AssistControl : AssistButtons
 {
     /// <summary>The level's bombs; set by the scene.</summary>
     public TimeBomb[] bombs = [];
@@ -153,25 +163,13 @@ public sealed class AssistControl : Component
     public GameObject? markPlate;
     public Label? mark;
 
-    /// <summary>The captions of the pause panel's buttons; set by the scene.</summary>
-    public Label? speedCaption;
-    public Label? fusesCaption;
-
     /// <summary>Whether the captions are the pause panel's two-line ones.</summary>
     public bool small = true;
 
     private float[] designedFuses = [];
-    private bool speedRequested;
-    private bool fusesRequested;
 
     /// <summary>True once the assist has been on in this try.</summary>
     public bool Used { get; private set; }
-
-    /// <summary>Button: the next game speed.</summary>
-    public void speed() => speedRequested = true;
-
-    /// <summary>Button: longer fuses on or off.</summary>
-    public void fuses() => fusesRequested = true;
 
     /// <summary>Puts the stored assist in force; the scene calls it when built, so the first frame already runs at its speed.</summary>
     public void Apply()
@@ -195,12 +193,5 @@ public sealed class AssistControl : Component
 
     protected internal override void Start() => Apply();
 
-    protected internal override void Update()
-    {
-        if (!speedRequested && !fusesRequested) return;
-        if (speedRequested) PlayAids.StepSpeed(engine.Store);
-        if (fusesRequested) PlayAids.ToggleFuses(engine.Store);
-        speedRequested = fusesRequested = false;
-        Apply();
-    }
+    protected override void Show() => Apply();
 }
